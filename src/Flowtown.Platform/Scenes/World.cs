@@ -50,6 +50,7 @@ public sealed class World
         Physics = new PhysicsWorld(this);
         AddSystem(Physics);
         Settings = new SettingsStore(Options.DataDirectory, Log);
+        AddSystem(Settings);
         _current = this;
     }
 
