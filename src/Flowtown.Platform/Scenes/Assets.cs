@@ -6,7 +6,9 @@ public abstract class Asset
     public string Name { get; internal set; } = "";
 
     /// <summary>Called when the asset is loaded, and again whenever the registry reloads its assets.</summary>
-    protected internal virtual void OnAssetEnabled() { }
+    protected virtual void OnAssetEnabled() { }
+
+    internal void RunAssetEnabled() => OnAssetEnabled();
 }
 
 /// <summary>Shared assets by name; they outlive scene loads.</summary>
@@ -26,7 +28,7 @@ public sealed class AssetRegistry
         var asset = create();
         asset.Name = name;
         _assets[name] = asset;
-        asset.OnAssetEnabled();
+        asset.RunAssetEnabled();
         return asset;
     }
 
@@ -35,6 +37,6 @@ public sealed class AssetRegistry
     /// <summary>Enables every asset again, as a fresh start of the program would.</summary>
     public void ReloadAll()
     {
-        foreach (var a in _assets.Values) a.OnAssetEnabled();
+        foreach (var a in _assets.Values) a.RunAssetEnabled();
     }
 }

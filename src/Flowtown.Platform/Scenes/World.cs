@@ -108,7 +108,7 @@ public sealed class World
             steps++;
             Time.InFixedStep = true;
             Time.DeltaTime = Time.FixedDeltaTime;
-            ForEachRunning(static c => c.OnFixedUpdate(), "physics step");
+            ForEachRunning(static c => c.RunFixedUpdate(), "physics step");
             foreach (var s in _systems.ToArray()) Guard(s.PhysicsStep, s.GetType().Name);
             Scheduler.RunAfterFixedStep();
             Time.InFixedStep = false;
@@ -116,10 +116,10 @@ public sealed class World
 
         Time.DeltaTime = scaled;
         Time.TimeAsDouble += scaled;
-        ForEachRunning(static c => c.OnUpdate(), "frame");
+        ForEachRunning(static c => c.RunUpdate(), "frame");
         Scheduler.RunFrame();
         foreach (var s in _systems.ToArray()) Guard(s.Frame, s.GetType().Name);
-        ForEachRunning(static c => c.OnLateUpdate(), "late frame");
+        ForEachRunning(static c => c.RunLateUpdate(), "late frame");
         foreach (var s in _systems.ToArray()) Guard(s.LateFrame, s.GetType().Name);
 
         EndOfFrame();
@@ -144,7 +144,7 @@ public sealed class World
                 if (c.IsStarted || c.IsRemoved) continue;
                 if (!c.IsActiveAndEnabled || !c.IsCreated) continue; // starts when next enabled
                 c.IsStarted = true;
-                Guard(c.OnStart, c, "start");
+                Guard(c.RunStart, c, "start");
             }
         }
     }
@@ -283,7 +283,7 @@ public sealed class World
         {
             foreach (var c in o.Components.ToArray())
             {
-                if (c.IsCreated && !c.IsRemoved) Guard(c.OnDestroy, c, "destroy");
+                if (c.IsCreated && !c.IsRemoved) Guard(c.RunDestroy, c, "destroy");
                 c.IsRemoved = true;
                 Scheduler.Forget(c);
             }
@@ -299,7 +299,7 @@ public sealed class World
     {
         if (c.IsRemoved) return;
         if (c.IsEnabledCalled) CallDisable(c);
-        if (c.IsCreated) Guard(c.OnDestroy, c, "destroy");
+        if (c.IsCreated) Guard(c.RunDestroy, c, "destroy");
         c.IsRemoved = true;
         Scheduler.Forget(c);
         c.GameObject.RemoveComponent(c);
@@ -410,7 +410,7 @@ public sealed class World
         if (!c.IsCreated)
         {
             c.IsCreated = true;
-            Guard(c.OnCreate, c, "creation");
+            Guard(c.RunCreate, c, "creation");
         }
         if (c.Enabled && !c.IsEnabledCalled && !c.IsRemoved && c.GameObject.ActiveInHierarchy) CallEnable(c);
     }
@@ -418,14 +418,14 @@ public sealed class World
     private void CallEnable(Component c)
     {
         c.IsEnabledCalled = true;
-        Guard(c.OnEnable, c, "enable");
+        Guard(c.RunEnable, c, "enable");
         if (!c.IsStarted) _startQueue.Add(c);
     }
 
     private void CallDisable(Component c)
     {
         c.IsEnabledCalled = false;
-        Guard(c.OnDisable, c, "disable");
+        Guard(c.RunDisable, c, "disable");
     }
 
     private void Guard(Action hook, Component c, string what)
