@@ -1,21 +1,54 @@
 using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
 
 namespace Flowtown.Platform.Storage;
 
-/// <summary>The stored key-value settings: integers, floats and strings under string keys.</summary>
+/// <summary>
+/// The stored key-value settings: integers, floats and strings under string keys, kept in "settings.json" in
+/// the data folder. The file is read once at construction and rewritten atomically on <see cref="Save"/>
+/// (the world saves at the end of any frame that changed something). A file that cannot be read is moved aside
+/// and the game starts with default settings.
+/// </summary>
 public sealed class SettingsStore : IWorldSystem
 {
+    public const string FileName = "settings.json";
+
+    private const string IntSection = "ints";
+    private const string FloatSection = "floats";
+    private const string StringSection = "strings";
+
+    private static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Indented = true,
+        IndentSize = 2,
+        NewLine = "\n",
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private readonly GameLog _log;
+    private bool _writable = true;
+    private long _changes;
+    private long _failedAtChange = -1;
+    private bool _reportedFailure;
 
     public SettingsStore(string? dataDirectory, GameLog log)
     {
         DataDirectory = dataDirectory;
         _log = log;
+        if (dataDirectory != null)
+        {
+            FilePath = Path.Combine(Path.GetFullPath(dataDirectory), FileName);
+            Load(FilePath);
+        }
     }
 
     /// <summary>Where the settings file lives; null keeps the settings in memory only.</summary>
     public string? DataDirectory { get; }
+
+    /// <summary>The settings file; null when the settings are kept in memory only.</summary>
+    public string? FilePath { get; }
 
     public bool IsDirty { get; private set; }
 
@@ -35,33 +68,176 @@ public sealed class SettingsStore : IWorldSystem
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key)) IsDirty = true;
+        if (_values.Remove(key)) Changed();
     }
 
     public void DeleteAll()
     {
         _values.Clear();
-        IsDirty = true;
+        Changed();
     }
 
-    public IEnumerable<string> Keys => _values.Keys;
+    /// <summary>The keys at this moment; safe to delete keys while going through them.</summary>
+    public IEnumerable<string> Keys => _values.Keys.ToArray();
 
-    /// <summary>Writes pending changes to disk now.</summary>
-    public void Save() => IsDirty = false;
+    /// <summary>Writes the settings to disk now. A failure is logged and the settings stay pending.</summary>
+    public void Save()
+    {
+        if (FilePath == null || !_writable)
+        {
+            IsDirty = false;
+            return;
+        }
+        try
+        {
+            AtomicFile.WriteAllBytes(FilePath, Serialize());
+            IsDirty = false;
+            _failedAtChange = -1;
+            _reportedFailure = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            IsDirty = true;
+            _failedAtChange = _changes;
+            // One line per run of failures, not one per frame.
+            if (!_reportedFailure) _log.Error($"could not save the settings to '{FilePath}': {e.Message}");
+            _reportedFailure = true;
+        }
+    }
 
     void IWorldSystem.LateFrame()
     {
-        if (IsDirty) Save();
+        // After a failed save, try again only once something new has changed.
+        if (IsDirty && _failedAtChange != _changes) Save();
     }
 
     internal string Describe(string key) =>
         _values.TryGetValue(key, out var v) ? Convert.ToString(v, CultureInfo.InvariantCulture) ?? "" : "";
 
+    internal GameLog Log => _log;
+
     private void Set(string key, object value)
     {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_values.TryGetValue(key, out var old) && old.GetType() == value.GetType() && old.Equals(value)) return;
         _values[key] = value;
+        Changed();
+    }
+
+    private void Changed()
+    {
+        _changes++;
         IsDirty = true;
     }
 
-    internal GameLog Log => _log;
+    private void Load(string path)
+    {
+        AtomicFile.DeleteLeftovers(path);
+        if (!File.Exists(path)) return;
+        try
+        {
+            Parse(AtomicFile.ReadAllBytes(path));
+            return;
+        }
+        catch (Exception e)
+        {
+            // Whatever is wrong with the file (unreadable, cut short, not ours), the game must still start.
+            _values.Clear();
+            SetAside(path, e is JsonException ? "not valid JSON" : e.Message);
+        }
+    }
+
+    private void SetAside(string path, string reason)
+    {
+        try
+        {
+            string aside = AtomicFile.MoveAside(path);
+            _log.Warning($"the settings file '{path}' could not be read ({reason}); it was moved to '{aside}' and the game starts with default settings");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Keep the file as it is rather than overwrite it with defaults.
+            _writable = false;
+            _log.Warning($"the settings file '{path}' could not be read ({reason}) nor moved aside ({e.Message}); the game starts with default settings and will not save them this run");
+        }
+    }
+
+    private void Parse(byte[] bytes)
+    {
+        var text = bytes.AsMemory();
+        if (text.Span.StartsWith("\uFEFF"u8)) text = text[3..];
+        using var document = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the file does not hold a JSON object");
+        foreach (var section in root.EnumerateObject())
+        {
+            if (section.Name is not (IntSection or FloatSection or StringSection)) continue; // written by a newer version
+            if (section.Value.ValueKind != JsonValueKind.Object) throw new FormatException($"\"{section.Name}\" is not an object");
+            foreach (var entry in section.Value.EnumerateObject())
+            {
+                _values[entry.Name] = section.Name switch
+                {
+                    IntSection => ReadInt(entry),
+                    FloatSection => ReadFloat(entry),
+                    _ => entry.Value.ValueKind == JsonValueKind.String ? entry.Value.GetString()! : throw Bad(entry, "a string"),
+                };
+            }
+        }
+    }
+
+    private static int ReadInt(JsonProperty entry) =>
+        entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out int i) ? i : throw Bad(entry, "a 32-bit integer");
+
+    private static float ReadFloat(JsonProperty entry)
+    {
+        var v = entry.Value;
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out double d) && Math.Abs(d) <= float.MaxValue) return (float)d;
+        if (v.ValueKind == JsonValueKind.String)
+        {
+            switch (v.GetString())
+            {
+                case "NaN": return float.NaN;
+                case "Infinity": return float.PositiveInfinity;
+                case "-Infinity": return float.NegativeInfinity;
+            }
+        }
+        throw Bad(entry, "a float");
+    }
+
+    private static FormatException Bad(JsonProperty entry, string expected) =>
+        new($"the value of \"{entry.Name}\" is not {expected}");
+
+    private byte[] Serialize()
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            json.WriteStartObject();
+            json.WriteStartObject(IntSection);
+            foreach (var (key, value) in _values)
+            {
+                if (value is int i) json.WriteNumber(key, i);
+            }
+            json.WriteEndObject();
+            json.WriteStartObject(FloatSection);
+            foreach (var (key, value) in _values)
+            {
+                if (value is not float f) continue;
+                json.WritePropertyName(key);
+                // Shortest text that reads back as the same float; JSON has no NaN or infinity, so those are strings.
+                if (float.IsFinite(f)) json.WriteRawValue(f.ToString("R", CultureInfo.InvariantCulture));
+                else json.WriteStringValue(float.IsNaN(f) ? "NaN" : f > 0 ? "Infinity" : "-Infinity");
+            }
+            json.WriteEndObject();
+            json.WriteStartObject(StringSection);
+            foreach (var (key, value) in _values)
+            {
+                if (value is string s) json.WriteString(key, s);
+            }
+            json.WriteEndObject();
+            json.WriteEndObject();
+        }
+        buffer.WriteByte((byte)'\n');
+        return buffer.ToArray();
+    }
 }
