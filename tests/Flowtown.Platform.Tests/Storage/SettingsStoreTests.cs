@@ -1,0 +1,135 @@
+using Flowtown.Platform.Storage;
+
+namespace Flowtown.Platform.Tests.Storage;
+
+public sealed class SettingsStoreTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    private SettingsStore Open(GameLog? log = null) => new(_folder.Path, log ?? new GameLog());
+
+    [Fact]
+    public void Values_survive_a_new_store_with_their_types_and_wrong_type_reads_give_the_fallback()
+    {
+        var store = Open();
+        store.SetInt("Money", 1250);
+        store.SetFloat("Scale", 0.1f);
+        store.SetFloat("Odd", float.NaN);
+        store.SetString("SelectedStateName", "New \"York\"\nç ✓");
+        store.SetString("Empty", null!);
+        store.SetInt("Gone", 1);
+        store.DeleteKey("Gone");
+        store.Save();
+        Assert.False(store.IsDirty);
+
+        var again = Open();
+        Assert.Equal(1250, again.GetInt("Money"));
+        Assert.Equal(0.1f, again.GetFloat("Scale"));
+        Assert.True(float.IsNaN(again.GetFloat("Odd")));
+        Assert.Equal("New \"York\"\nç ✓", again.GetString("SelectedStateName"));
+        Assert.Equal("", again.GetString("Empty", "fallback"));
+        Assert.False(again.HasKey("Gone"));
+        Assert.True(again.HasKey("Money"));
+
+        Assert.Equal(-1f, again.GetFloat("Money", -1f));
+        Assert.Equal("x", again.GetString("Money", "x"));
+        Assert.Equal(-1, again.GetInt("Scale", -1));
+        Assert.Equal(-1, again.GetInt("SelectedStateName", -1));
+        Assert.Equal(-1, again.GetInt("Missing", -1));
+    }
+
+    [Fact]
+    public void The_world_saves_changes_at_the_end_of_the_frame_without_leaving_temporary_files()
+    {
+        var world = new World(new WorldOptions { DataDirectory = _folder.Path });
+        world.Settings.SetInt("Level", 3);
+        Assert.False(File.Exists(_folder.File(SettingsStore.FileName)));
+
+        world.Step(1f / 60f);
+        Assert.False(world.Settings.IsDirty);
+        Assert.Equal([SettingsStore.FileName], _folder.Names());
+        Assert.Equal(3, Open().GetInt("Level"));
+    }
+
+    [Fact]
+    public void Without_a_folder_the_settings_stay_in_memory()
+    {
+        var store = new SettingsStore(null, new GameLog());
+        store.SetInt("a", 1);
+        store.Save();
+        Assert.Equal(1, store.GetInt("a"));
+        Assert.Null(store.FilePath);
+    }
+
+    [Theory]
+    [InlineData("{\"ints\": {\"Money\": 5")]
+    [InlineData("")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"ints\": {\"Money\": \"five\"}}")]
+    [InlineData("{\"ints\": {\"Money\": 5000000000}}")]
+    [InlineData("{\"strings\": []}")]
+    [InlineData("\u00ff\u00fe not utf8")]
+    public void A_broken_file_is_moved_aside_logged_once_and_the_game_starts_with_defaults(string content)
+    {
+        string path = _folder.File(SettingsStore.FileName);
+        var bytes = content.StartsWith('\u00ff') ? [0xFF, 0xFE, 0x20, 0x80] : AtomicFile.TextEncoding.GetBytes(content);
+        File.WriteAllBytes(path, bytes);
+        var log = new GameLog();
+
+        var store = Open(log);
+
+        Assert.Equal(0, store.GetInt("Money"));
+        Assert.Empty(store.Keys);
+        var line = Assert.Single(log.Lines);
+        Assert.Contains("settings file", line, StringComparison.Ordinal);
+        Assert.Contains("default settings", line, StringComparison.Ordinal);
+        Assert.False(File.Exists(path));
+        string aside = Assert.Single(Directory.GetFiles(_folder.Path, SettingsStore.FileName + ".broken-*"));
+        Assert.Equal(bytes, File.ReadAllBytes(aside));
+
+        store.SetInt("Money", 9);
+        store.Save();
+        Assert.Equal(9, Open().GetInt("Money"));
+    }
+
+    [Fact]
+    public void A_second_broken_file_never_replaces_the_first_broken_copy()
+    {
+        string path = _folder.File(SettingsStore.FileName);
+        File.WriteAllText(path, "first {");
+        Open();
+        File.WriteAllText(path, "second {");
+        Open();
+
+        var copies = Directory.GetFiles(_folder.Path, SettingsStore.FileName + ".broken-*").Select(File.ReadAllText).Order(StringComparer.Ordinal);
+        Assert.Equal(["first {", "second {"], copies);
+    }
+
+    [Fact]
+    public void A_failed_save_is_logged_once_keeps_the_changes_pending_and_succeeds_later()
+    {
+        // A file where the folder should be makes every write fail.
+        string blocked = _folder.File("blocked");
+        File.WriteAllText(blocked, "");
+        var log = new GameLog();
+        var world = new World(new WorldOptions { DataDirectory = blocked });
+        world.Log.AddSink(log.Debug);
+
+        world.Settings.SetInt("Money", 5);
+        world.Step(0.1f);
+        world.Settings.SetInt("Money", 6);
+        world.Step(0.1f);
+        world.Step(0.1f);
+
+        Assert.True(world.Settings.IsDirty);
+        Assert.Single(log.Lines, l => l.Contains("could not save the settings", StringComparison.Ordinal));
+        Assert.Empty(world.EngineErrors);
+
+        File.Delete(blocked);
+        world.Settings.Save();
+        Assert.False(world.Settings.IsDirty);
+        Assert.Equal(6, new SettingsStore(blocked, new GameLog()).GetInt("Money"));
+    }
+}
