@@ -286,4 +286,34 @@ public class RecordJsonTests
         Assert.Throws<ArgumentException>(() => RecordJson.ToJson(5));
         Assert.Throws<ArgumentException>(() => RecordJson.FromJson<List<int>>("[]"));
     }
+
+    private sealed class MapRecords : Component
+    {
+        public Vector3 mapLocalPos;
+        public List<int> activeStateIndexes = [];
+        public GameObject? marker;
+        public MapRecords? other;
+    }
+
+    [Fact]
+    public void A_component_is_written_and_read_as_its_data_fields_only()
+    {
+        var world = new World();
+        var map = new GameObject(world, "map").AddComponent<MapRecords>(m =>
+        {
+            m.mapLocalPos = new Vector3(1, 0, -2);
+            m.activeStateIndexes = [6, 2];
+            m.marker = new GameObject(world, "marker");
+        });
+        map.other = map;
+
+        string text = RecordJson.ToJson(map);
+        Assert.Equal("""{"mapLocalPos":{"x":1,"y":0,"z":-2},"activeStateIndexes":[6,2]}""", text);
+
+        var fresh = new GameObject(world, "again").AddComponent<MapRecords>();
+        RecordJson.FromJsonOverwrite(text, fresh);
+        Assert.Equal([6, 2], fresh.activeStateIndexes);
+        Assert.Equal(new Vector3(1, 0, -2), fresh.mapLocalPos);
+        Assert.Null(fresh.marker);
+    }
 }
