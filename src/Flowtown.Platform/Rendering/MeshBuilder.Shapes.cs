@@ -55,48 +55,13 @@ public static partial class MeshBuilder
     public static Mesh Ribbon(IReadOnlyList<Vector3> points, float width, Vector3? up = null, Color? color = null, bool closed = false)
     {
         ArgumentNullException.ThrowIfNull(points);
-        var pts = new List<Vector3>(points.Count);
-        foreach (var p in points)
-        {
-            if (pts.Count == 0 || Vector3.DistanceSquared(pts[^1], p) > 1e-10f) pts.Add(p);
-        }
-        if (closed && pts.Count > 2 && Vector3.DistanceSquared(pts[0], pts[^1]) < 1e-10f) pts.RemoveAt(pts.Count - 1);
+        var pts = StripBuilder.Clean(points, closed);
         if (pts.Count < 2) throw new ArgumentException("a ribbon needs at least 2 distinct points", nameof(points));
-        closed &= pts.Count > 2;
         var upAxis = MathUtil.NormalizeOrZero(up ?? Vector3.UnitY);
         if (upAxis == Vector3.Zero) upAxis = Vector3.UnitY;
-        float half = MathF.Abs(width) * 0.5f;
-        var data = new MeshData(color ?? Color.White);
-        int n = pts.Count;
-        var lastRight = Vector3.UnitX;
-        float along = 0f;
-        int count = closed ? n + 1 : n;
-        for (int k = 0; k < count; k++)
-        {
-            int i = k % n;
-            var p = pts[i];
-            bool hasPrev = closed || i > 0;
-            bool hasNext = closed || i < n - 1;
-            var inDir = hasPrev ? MathUtil.NormalizeOrZero(p - pts[(i - 1 + n) % n]) : Vector3.Zero;
-            var outDir = hasNext ? MathUtil.NormalizeOrZero(pts[(i + 1) % n] - p) : Vector3.Zero;
-            var tangent = MathUtil.NormalizeOrZero(inDir + outDir);
-            if (tangent == Vector3.Zero) tangent = inDir != Vector3.Zero ? inDir : outDir;
-            var right = MathUtil.NormalizeOrZero(Vector3.Cross(upAxis, tangent));
-            if (right == Vector3.Zero) right = lastRight;
-            lastRight = right;
-            var seg = outDir != Vector3.Zero ? outDir : inDir;
-            float scale = 1f / MathF.Max(Vector3.Dot(tangent, seg), 0.5f);
-            var normal = MathUtil.NormalizeOrZero(Vector3.Cross(tangent, right));
-            if (k > 0) along += Vector3.Distance(pts[(k - 1) % n], p);
-            float v = half > 0 ? along / (2f * half) : along;
-            data.Vertex(p - right * half * scale, normal, new Vector2(0, v));
-            data.Vertex(p + right * half * scale, normal, new Vector2(1, v));
-        }
-        for (int k = 0; k + 1 < count; k++)
-        {
-            int l0 = k * 2, r0 = l0 + 1, l1 = l0 + 2, r1 = l0 + 3;
-            data.Quad(l0, l1, r1, r0);
-        }
+        var c = color ?? Color.White;
+        var data = new MeshData(c);
+        StripBuilder.Build(data, pts, _ => upAxis, _ => width, _ => c, closed && pts.Count > 2, MathF.Abs(width));
         return data.ToMesh("Ribbon");
     }
 
