@@ -196,9 +196,9 @@ public sealed class Camera : Component
         return ScreenPointToRay(viewport * size, size);
     }
 
-    protected internal override void OnEnable() => RenderState.For(World).Register(this);
+    protected override void OnEnable() => RenderState.For(World).Register(this);
 
-    protected internal override void OnDisable() => RenderState.For(World).Unregister(this);
+    protected override void OnDisable() => RenderState.For(World).Unregister(this);
 
     /// <summary>Through a normalised device point: forward plus the sideways and upward offsets (forward part 1).</summary>
     private Vector3 Direction(float x, float y, Vector2 screenSize, bool normalize = true)

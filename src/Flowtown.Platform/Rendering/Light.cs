@@ -33,7 +33,7 @@ public sealed class Light : Component
 
     public bool CastsShadows => Shadows != LightShadows.None;
 
-    protected internal override void OnEnable() => RenderState.For(World).Register(this);
+    protected override void OnEnable() => RenderState.For(World).Register(this);
 
-    protected internal override void OnDisable() => RenderState.For(World).Unregister(this);
+    protected override void OnDisable() => RenderState.For(World).Unregister(this);
 }

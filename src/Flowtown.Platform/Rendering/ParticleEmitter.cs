@@ -165,7 +165,7 @@ public sealed class ParticleEmitter : Renderer
         Advance(UseUnscaledTime ? World.Time.UnscaledDeltaTime : World.Time.DeltaTime);
     }
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         if (PlayOnStart) Play();
     }

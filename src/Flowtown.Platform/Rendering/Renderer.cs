@@ -60,7 +60,7 @@ public abstract class Renderer : Component
 
     public bool IsTransparent => Material?.Transparent == true || EffectiveColor.A < 0.999f;
 
-    protected internal sealed override void OnEnable() => RenderState.For(World).Register(this);
+    protected sealed override void OnEnable() => RenderState.For(World).Register(this);
 
-    protected internal sealed override void OnDisable() => RenderState.For(World).Unregister(this);
+    protected sealed override void OnDisable() => RenderState.For(World).Unregister(this);
 }

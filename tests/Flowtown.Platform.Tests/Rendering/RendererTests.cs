@@ -61,7 +61,7 @@ public class RendererTests
 
         var items = new List<MeshDrawItem>();
         RenderState.For(world).CollectMeshes(items, cam);
-        Assert.Equal(["Road", "Far", "Near"], items.Select(i => i.Renderer.Name));
+        Assert.Equal(["Road", "Far", "Near"], items.Select(i => i.Renderer.GameObject.Name));
         Assert.Equal(new Vector3(0, 0, 50), items[1].LocalToWorld.Translation);
         Assert.True(items[1].Transparent);
 
