@@ -1,0 +1,8 @@
+namespace Flowtown.Platform.Services;
+
+public enum AdKind
+{
+    Banner,
+    Interstitial,
+    Rewarded,
+}
