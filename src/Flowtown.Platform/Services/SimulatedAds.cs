@@ -5,7 +5,7 @@ namespace Flowtown.Platform.Services;
 /// shown ad runs a countdown in real time (the game stops its own clock while a full-screen ad is up).
 /// Advance it once a frame with the frame's unscaled seconds; <see cref="GameServices"/> does this.
 /// </summary>
-public sealed class SimulatedAds : IAdsService
+public sealed class SimulatedAds : IAdsService, IRealTimeService
 {
     private enum SlotState { Idle, Loading, Ready, WaitingRetry }
 

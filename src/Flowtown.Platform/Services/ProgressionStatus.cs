@@ -1,0 +1,8 @@
+namespace Flowtown.Platform.Services;
+
+public enum ProgressionStatus
+{
+    Start,
+    Complete,
+    Fail,
+}
