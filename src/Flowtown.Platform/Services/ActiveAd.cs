@@ -22,7 +22,7 @@ public sealed class ActiveAd
 
     public float SecondsLeft { get; private set; }
 
-    public bool CountdownFinished => SecondsLeft <= 0f;
+    public bool CountdownFinished => SecondsLeft <= 1e-4f;
 
     /// <summary>Whether <see cref="Close"/> would close the ad now.</summary>
     public bool CanClose => !IsClosed && (CountdownFinished || Kind == AdKind.Rewarded);

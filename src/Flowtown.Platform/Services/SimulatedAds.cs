@@ -17,6 +17,9 @@ public sealed class SimulatedAds : IAdsService, IRealTimeService
         public bool Requested { get; set; }
     }
 
+    // Frame times add up with rounding error; a timer this close to its end counts as ended.
+    private const float Tolerance = 1e-4f;
+
     private readonly Slot _banner = new(AdKind.Banner);
     private readonly Slot _interstitial = new(AdKind.Interstitial);
     private readonly Slot _rewarded = new(AdKind.Rewarded);
@@ -117,7 +120,7 @@ public sealed class SimulatedAds : IAdsService, IRealTimeService
         if (_initialising)
         {
             _initialiseTimer -= dt;
-            if (_initialiseTimer <= 0f) FinishInitialise();
+            if (_initialiseTimer <= Tolerance) FinishInitialise();
         }
         if (IsInitialised)
         {
@@ -165,10 +168,13 @@ public sealed class SimulatedAds : IAdsService, IRealTimeService
     {
         if (slot.State is not (SlotState.Loading or SlotState.WaitingRetry)) return;
         slot.Timer -= dt;
-        if (slot.Timer > 0f) return;
+        if (slot.Timer > Tolerance) return;
         if (slot.State == SlotState.WaitingRetry)
         {
+            // The rest of this frame already counts toward the new load.
+            float overshoot = Math.Max(0f, -slot.Timer);
             StartLoad(slot);
+            AdvanceSlot(slot, overshoot);
             return;
         }
         if (_random.Chance(Settings.For(slot.Kind).FillRate))
