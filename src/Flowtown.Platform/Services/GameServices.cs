@@ -14,6 +14,7 @@ public sealed class GameServices : IWorldSystem
     private IAttributionService _attribution;
     private IReviewService _review;
     private ISocialService _social;
+    private IRealTimeService[]? _realTime;
 
     public GameServices(IRemoteConfigService remoteConfig, IAdsService ads, IAnalyticsService analytics,
         IAttributionService attribution, IReviewService review, ISocialService social)
@@ -26,17 +27,17 @@ public sealed class GameServices : IWorldSystem
         _social = social ?? throw new ArgumentNullException(nameof(social));
     }
 
-    public IRemoteConfigService RemoteConfig { get => _remoteConfig; set => _remoteConfig = value ?? throw new ArgumentNullException(nameof(value)); }
+    public IRemoteConfigService RemoteConfig { get => _remoteConfig; set => Swap(ref _remoteConfig, value); }
 
-    public IAdsService Ads { get => _ads; set => _ads = value ?? throw new ArgumentNullException(nameof(value)); }
+    public IAdsService Ads { get => _ads; set => Swap(ref _ads, value); }
 
-    public IAnalyticsService Analytics { get => _analytics; set => _analytics = value ?? throw new ArgumentNullException(nameof(value)); }
+    public IAnalyticsService Analytics { get => _analytics; set => Swap(ref _analytics, value); }
 
-    public IAttributionService Attribution { get => _attribution; set => _attribution = value ?? throw new ArgumentNullException(nameof(value)); }
+    public IAttributionService Attribution { get => _attribution; set => Swap(ref _attribution, value); }
 
-    public IReviewService Review { get => _review; set => _review = value ?? throw new ArgumentNullException(nameof(value)); }
+    public IReviewService Review { get => _review; set => Swap(ref _review, value); }
 
-    public ISocialService Social { get => _social; set => _social = value ?? throw new ArgumentNullException(nameof(value)); }
+    public ISocialService Social { get => _social; set => Swap(ref _social, value); }
 
     /// <summary>
     /// The local services of a world: configuration from <paramref name="remoteConfigPath"/> or the data
@@ -82,10 +83,15 @@ public sealed class GameServices : IWorldSystem
     void IWorldSystem.Frame()
     {
         if (_world == null) return;
+        _realTime ??= new object[] { _remoteConfig, _ads, _analytics, _attribution, _review, _social }
+            .OfType<IRealTimeService>().Distinct().ToArray();
         float dt = _world.Time.UnscaledDeltaTime;
-        foreach (var service in new object[] { _remoteConfig, _ads, _analytics, _attribution, _review, _social }.Distinct())
-        {
-            if (service is IRealTimeService realTime) realTime.Advance(dt);
-        }
+        foreach (var service in _realTime) service.Advance(dt);
+    }
+
+    private void Swap<T>(ref T field, T value) where T : class
+    {
+        field = value ?? throw new ArgumentNullException(nameof(value));
+        _realTime = null;
     }
 }
