@@ -20,8 +20,8 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
     private Dictionary<(long, long), TriggerPair> _current = [];
     private Dictionary<(long, long), TriggerPair> _next = [];
     private readonly List<(bool Enter, TriggerPair Pair)> _events = [];
-
-    public int PairCount => _current.Count;
+    private readonly Queue<(bool Enter, TriggerPair Pair)> _queue = new();
+    private bool _draining;
 
     public void Step()
     {
@@ -39,21 +39,9 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
         _next.Clear();
         if (_events.Count == 0) return;
         _events.Sort(EventOrder);
-
-        // Handlers may switch colliders off while we report; a pair that ended meanwhile gets no enter.
-        var events = _events.ToArray();
+        foreach (var e in _events) _queue.Enqueue(e);
         _events.Clear();
-        foreach (var (enter, pair) in events)
-        {
-            if (!enter)
-            {
-                Deliver(pair, enter: false);
-                continue;
-            }
-            if (!_current.TryGetValue(Key(pair.A, pair.B), out var live) || live != pair) continue;
-            pair.Entered = true;
-            Deliver(pair, enter: true);
-        }
+        Drain();
     }
 
     /// <summary>A collider left the world: its entered pairs exit now.</summary>
@@ -67,10 +55,38 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
         }
         if (ended == null) return;
         ended.Sort(PairOrder);
-        foreach (var pair in ended) _current.Remove(Key(pair.A, pair.B));
         foreach (var pair in ended)
         {
-            if (pair.Entered) Deliver(pair, enter: false);
+            _current.Remove(Key(pair.A, pair.B));
+            if (pair.Entered) _queue.Enqueue((false, pair));
+        }
+        Drain();
+    }
+
+    // Reports go through one queue, so that a handler which switches colliders off while it hears an
+    // enter sees that pair's exit after the enter has reached both sides.
+    private void Drain()
+    {
+        if (_draining) return;
+        _draining = true;
+        try
+        {
+            while (_queue.TryDequeue(out var e))
+            {
+                var pair = e.Pair;
+                if (e.Enter)
+                {
+                    // A pair that ended before its enter went out is dropped silently.
+                    if (!_current.TryGetValue(Key(pair.A, pair.B), out var live) || live != pair) continue;
+                    pair.Entered = true;
+                    pair.RememberListeners();
+                }
+                Deliver(pair, e.Enter);
+            }
+        }
+        finally
+        {
+            _draining = false;
         }
     }
 
@@ -104,18 +120,13 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
     private static (long, long) Key(Collider a, Collider b) =>
         a.Sequence < b.Sequence ? (a.Sequence, b.Sequence) : (b.Sequence, a.Sequence);
 
+    // Exits go to the objects that heard the enter, even if the body has changed since.
     private void Deliver(TriggerPair pair, bool enter)
     {
-        Notify(pair.A, pair.B, enter);
-        Notify(pair.B, pair.A, enter);
-    }
-
-    private void Notify(Collider self, Collider other, bool enter)
-    {
-        var own = self.GameObject;
-        NotifyObject(own, other, enter);
-        var body = self.AttachedBody?.GameObject;
-        if (body != null && body != own) NotifyObject(body, other, enter);
+        NotifyObject(pair.A.GameObject, pair.B, enter);
+        if (pair.BodyA != null) NotifyObject(pair.BodyA, pair.B, enter);
+        NotifyObject(pair.B.GameObject, pair.A, enter);
+        if (pair.BodyB != null) NotifyObject(pair.BodyB, pair.A, enter);
     }
 
     private void NotifyObject(GameObject target, Collider other, bool enter)
@@ -144,5 +155,21 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
         public Collider A { get; } = a;
         public Collider B { get; } = b;
         public bool Entered { get; set; }
+
+        /// <summary>Body objects that heard the enter besides the colliders' own objects.</summary>
+        public GameObject? BodyA { get; private set; }
+        public GameObject? BodyB { get; private set; }
+
+        public void RememberListeners()
+        {
+            BodyA = BodyOf(A);
+            BodyB = BodyOf(B);
+        }
+
+        private static GameObject? BodyOf(Collider c)
+        {
+            var body = c.AttachedBody?.GameObject;
+            return body == c.GameObject ? null : body;
+        }
     }
 }
