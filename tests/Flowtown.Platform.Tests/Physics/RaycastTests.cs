@@ -253,9 +253,20 @@ public class RaycastTests : PhysicsFixture
         Assert.Equal(new Collider[] { box, sphere }, Physics.OverlapSphere(new Vector3(3, 0, 0), 1.7f));
         Assert.Equal(new Collider[] { capsule }, Physics.OverlapBox(new Vector3(1.05f, 0, 5), new Vector3(0.1f, 0.1f, 0.1f)));
         Assert.Empty(Physics.OverlapBox(new Vector3(1.3f, 0, 5), new Vector3(0.1f, 0.1f, 0.1f)));
+        Assert.True(Physics.CheckBox(new Vector3(1.1f, 0, 1.1f), new Vector3(0.5f)));
+        Assert.False(Physics.CheckBox(new Vector3(1.5f, 0, 1.5f), new Vector3(0.5f)));
+        Assert.False(Physics.CheckBox(new Vector3(1.1f, 0, 1.1f), new Vector3(0.5f), Rotation.Euler(0, 45, 0))); // turned, its face stays clear
         Assert.Equal(new Collider[] { trigger }, Physics.OverlapSphere(new Vector3(-5, 0, 0), 1f));
         Assert.Empty(Physics.OverlapSphere(new Vector3(-5, 0, 0), 1f, hitTriggers: false));
         Assert.Empty(Physics.OverlapSphere(new Vector3(3, 0, 0), 1.7f, layerMask: 1 << 4));
+
+        // A mesh is tested triangle by triangle: near its slanted edge but outside it, nothing touches.
+        var wall = Place<MeshCollider>("wall", new Vector3(50, 0, 0));
+        wall.SetMesh([new(0, 0, 0), new(4, 0, 0), new(0, 4, 0)], [0, 1, 2]);
+        Assert.False(Physics.CheckSphere(new Vector3(53, 3, 0), 0.5f));
+        Assert.True(Physics.CheckSphere(new Vector3(52.2f, 2.2f, 0), 0.5f));
+        Assert.False(Physics.CheckBox(new Vector3(53, 3, 0), new Vector3(0.5f)));
+        Assert.Equal(new Collider[] { wall }, Physics.OverlapBox(new Vector3(52.3f, 2.3f, 0), new Vector3(0.5f)));
     }
 
     [Fact]

@@ -137,21 +137,21 @@ public class TriggerTests : PhysicsFixture
     [Fact]
     public void Trigger_overlap_uses_the_exact_shapes()
     {
-        // A turned box whose bounds overlap the sphere while the box itself stays clear of it.
+        // A turned box whose bounds overlap the sphere and the capsule while the box itself stays clear of them.
         var box = Box("diamond", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
         box.Transform.LocalRotation = Rotation.Euler(0, 45, 0);
         Listen(box.GameObject);
         var ball = new GameObject(World, "ball").At(new Vector3(1.3f, 0, 1.3f));
         ball.AddComponent<Rigidbody>();
         ball.AddComponent<SphereCollider>(s => s.Radius = 0.5f);
-        var pole = new GameObject(World, "pole").At(new Vector3(-1.8f, 0, 0));
+        var pole = new GameObject(World, "pole").At(new Vector3(-1.2f, 0, -1.2f));
         pole.AddComponent<Rigidbody>();
         pole.AddComponent<CapsuleCollider>(c => { c.Radius = 0.3f; c.Height = 6; });
         Steps();
         Assert.Empty(_journal);
 
         ball.Transform.Position = new Vector3(0.9f, 0, 0.9f);
-        pole.Transform.Position = new Vector3(-1.6f, 0, 0);
+        pole.Transform.Position = new Vector3(-0.85f, 0, -0.85f);
         Steps();
         Assert.Equal(["diamond enter ball", "diamond enter pole"], _journal);
     }
