@@ -15,6 +15,12 @@ public sealed class Transform
 
     internal Transform(GameObject owner) => GameObject = owner;
 
+    /// <summary>
+    /// Raised when the cached world pose goes stale (this transform or an ancestor changed), once until the
+    /// pose is read again; lets the physics refresh only what moved.
+    /// </summary>
+    internal event Action? PoseInvalidated;
+
     public GameObject GameObject { get; }
     public Transform? Parent { get; private set; }
     public IReadOnlyList<Transform> Children => _children;
@@ -233,6 +239,7 @@ public sealed class Transform
     {
         if (_dirty) return;
         _dirty = true;
+        PoseInvalidated?.Invoke();
         foreach (var c in _children) c.MarkDirty();
     }
 
