@@ -1,8 +1,13 @@
+using Flowtown.Game.Levels;
+
 namespace Flowtown.Game.Core;
 
 /// <summary>Program-wide values that are not tied to a scene.</summary>
 public static class GlobalVariables
 {
+    /// <summary>The remote configuration of this run; created by the remote-connect component.</summary>
+    public static RemoteConfigManager? RemoteConfig;
+
     /// <summary>Whether the map shows its buildings; set by the quality tier.</summary>
     public static bool IsMapBuildingShowing;
 }

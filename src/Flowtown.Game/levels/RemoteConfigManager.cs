@@ -1,0 +1,250 @@
+using Flowtown.Game.Core;
+using Flowtown.Platform;
+using Flowtown.Platform.Services;
+
+namespace Flowtown.Game.Levels;
+
+/// <summary>Every remote tuning value, read once at start-up into typed fields that start at their built-in defaults.</summary>
+public sealed class RemoteConfigManager
+{
+    public const string DefaultLevelOrder =
+        "L1/L2/L3/L4/L5/L6/L8/L19/L26/L10/L11/L12/L28/L13/L48/L39/L41/L16/L45/L44/L36/L21/L24/L31/L34/L37/L15/L32/L20/L47/L40/L30/L46/L25/L35/L14/L43/L18";
+
+    public IRemoteConfigService? RC;
+
+    /// <summary>The run this configuration belongs to (a test or a new program start makes a new one).</summary>
+    public World? World { get; init; }
+    private readonly GameLog? _log;
+    private bool _reportedBrokenRecords;
+
+    public int IsRemoteWorking;
+    public string DefaultLevelPattern = DefaultLevelOrder;
+    public string RemoteLevelPattern = DefaultLevelOrder;
+    public string ChallengeLevelOrder = "CL5/CL6/CL1/CL4/CL3/CL2";
+    public string ChallengeLevelOpenOrder = "7/12/17/22/27/32";
+    public string ChallengeEarnMoneyOrder = "300/400/500/600/750/1000";
+    public int ChallengeMenuActivate = 8;
+    public int PowerUpFrequency = 5;
+    public int GiveLightsAnyway = 16;
+    public int GiveFootbridgesAnyway = 16;
+    public int GivePoliceAnyway = 20;
+    public string DefaultLevelRemoteSettings = BuiltInContent.LevelRemoteSettings;
+    public string LevelRemoteSettings = BuiltInContent.LevelRemoteSettings;
+    public int isRemoteLevelSettingsActive = 1;
+    public int DrawRoadCorrection = 1;
+    public int IsRatingShow = 1;
+    public int RemoteZoomEnabled = 1;
+    public int RemoteMoveEnabled = 1;
+    public float RemoteStopMaxTime = 3f;
+    public float RemoteStopResetMaxTime = 1f;
+    public float StartHappinessDelayTime = 10f;
+    public float SwitchHappinessDelayTime = 15f;
+    public int TrafficLightPopupEnabled;
+    public string ThemeJson = BuiltInContent.ThemeRemoteData;
+
+    public int AngerPercentage1_Set1 = 2, AngerPercentage2_Set1 = 10, AngerPercentage3_Set1 = 20, AngerPercentage4_Set1 = 30, AngerPercentage5_Set1 = 100;
+    public int HappinessDelta1_Set1 = 6, HappinessDelta2_Set1 = 2, HappinessDelta3_Set1, HappinessDelta4_Set1 = -1, HappinessDelta5_Set1 = -2;
+    public int AngerPercentage1_Set2 = 2, AngerPercentage2_Set2 = 10, AngerPercentage3_Set2 = 20, AngerPercentage4_Set2 = 30, AngerPercentage5_Set2 = 100;
+    public int HappinessDelta1_Set2 = 30, HappinessDelta2_Set2 = 10, HappinessDelta3_Set2, HappinessDelta4_Set2 = -1, HappinessDelta5_Set2 = -2;
+
+    public int InterstitialStartLevel = 2;
+    public float InterstitialCountDown = 30f;
+    public int InterstitialActive = 1;
+    public int BannerActive;
+    public int RewardedActive = 1;
+
+    public int RewardPerLevel = 100;
+    public int ExtraRoadCost = 250;
+    public int ExtraLightCost = 250;
+    public int ExtraCrossWalkCost = 250;
+    public int ExtraTimeCost = 250;
+    public int SpeedUpCost = 250;
+    public int ExtraPoliceCost = 500;
+    public int ExtraDeleteCost = 500;
+    public int BuyTimeCost = 250;
+    public int InterLocation = 2;
+
+    public int ToggleShadowForAll = 2;
+    public int ToggleShadowForVeryLowEnd, ToggleShadowForLowEnd, ToggleShadowForNormalLevel = 1, ToggleShadowForHighEnd;
+    public int QualityIndexForVeryLowEnd, QualityIndexForLowEnd = 1, QualityIndexForNormalLevel = 2, QualityIndexForHighEnd = 3;
+    public string AndroidRamValues = "7.3/5.3/3.6";
+    public float RenderScaleForVeryLowEnd = 0.3f, RenderScaleForLowEnd = 0.5f, RenderScaleForNormalLevel = 0.8f, RenderScaleForHighEnd = 1f;
+    public int ToggleShadowForAllIOS = 2, ToggleShadowForLowEndIOS, ToggleShadowForNormalLevelIOS = 1, ToggleShadowForHighEndIOS;
+    public int QualityIndexForLowEndIOS = 1, QualityIndexForNormalLevelIOS = 2, QualityIndexForHighEndIOS = 3;
+    public float RenderScaleForLowEndIOS = 0.5f, RenderScaleForNormalLevelIOS = 0.8f, RenderScaleForHighEndIOS = 1f;
+
+    public int MapActivate = 4;
+    public int MapLandingFrequency = 4;
+    public int ShowBuildingsOnMap;
+
+    /// <summary>Parsed level records, rebuilt by the level manager at every scene start.</summary>
+    public List<LevelInfo> LevelsInformation = [];
+
+    public RemoteConfigManager(IRemoteConfigService? service, GameLog? log = null)
+    {
+        RC = service;
+        _log = log;
+        SetAll();
+    }
+
+    public void SetAll()
+    {
+        CheckIsRemoteWorking();
+        SetLevelSettings();
+        SetHappineesSettings("Set1");
+        SetHappineesSettings("Set2");
+        SetAdsSettings();
+        CurrencySettings();
+        SetQualitySettings();
+        MapSettings();
+    }
+
+    public void CheckIsRemoteWorking()
+    {
+        IsRemoteWorking = GetInt("IsRemoteWorking", IsRemoteWorking);
+        _log?.Debug(IsRemoteWorking == 1 ? "remote loaded" : "remote not loaded");
+    }
+
+    public void SetLevelSettings()
+    {
+        RemoteLevelPattern = GetString("LevelOrderV114", RemoteLevelPattern);
+        ChallengeLevelOrder = GetString("ChallengeLevelOrder", ChallengeLevelOrder);
+        ChallengeLevelOpenOrder = GetString("ChallengeLevelOpenOrder", ChallengeLevelOpenOrder);
+        ChallengeEarnMoneyOrder = GetString("ChallengeEarnMoneyOrder", ChallengeEarnMoneyOrder);
+        ChallengeMenuActivate = GetInt("ChallengeMenuActivate", ChallengeMenuActivate);
+        PowerUpFrequency = GetInt("PowerUpFrequency", PowerUpFrequency);
+        GiveLightsAnyway = GetInt("GiveLightsAnyway", GiveLightsAnyway);
+        GiveFootbridgesAnyway = GetInt("GiveFootbridgesAnyway", GiveFootbridgesAnyway);
+        GivePoliceAnyway = GetInt("GivePoliceAnyway", GivePoliceAnyway);
+        LevelRemoteSettings = GetString("LevelRemoteSettings", LevelRemoteSettings);
+        isRemoteLevelSettingsActive = GetInt("isRemoteLevelSettingsActive", isRemoteLevelSettingsActive);
+        DrawRoadCorrection = GetInt("DrawRoadCorrection", DrawRoadCorrection);
+        IsRatingShow = GetInt("IsRatingShow", IsRatingShow);
+        RemoteZoomEnabled = GetInt("remoteZoomEnabled", RemoteZoomEnabled);
+        RemoteMoveEnabled = GetInt("RemoteMoveEnabled", RemoteMoveEnabled);
+        RemoteStopMaxTime = GetFloat("RemoteStopMaxTime", RemoteStopMaxTime);
+        RemoteStopResetMaxTime = GetFloat("RemoteStopResetMaxTime", RemoteStopResetMaxTime);
+        StartHappinessDelayTime = GetFloat("StartHappinessDelayTime", StartHappinessDelayTime);
+        SwitchHappinessDelayTime = GetFloat("SwitchHappinessDelayTime", SwitchHappinessDelayTime);
+        TrafficLightPopupEnabled = GetInt("TraffigLightPopupEnabled", TrafficLightPopupEnabled);
+        ThemeJson = GetString("ThemeRemoteData", ThemeJson);
+    }
+
+    public void SetHappineesSettings(string setType)
+    {
+        switch (setType)
+        {
+            case "Set1":
+                AngerPercentage1_Set1 = GetInt("AngerPercentage1_Set1", AngerPercentage1_Set1);
+                AngerPercentage2_Set1 = GetInt("AngerPercentage2_Set1", AngerPercentage2_Set1);
+                AngerPercentage3_Set1 = GetInt("AngerPercentage3_Set1", AngerPercentage3_Set1);
+                AngerPercentage4_Set1 = GetInt("AngerPercentage4_Set1", AngerPercentage4_Set1);
+                AngerPercentage5_Set1 = GetInt("AngerPercentage5_Set1", AngerPercentage5_Set1);
+                HappinessDelta1_Set1 = GetInt("HappinessDelta1_Set1", HappinessDelta1_Set1);
+                HappinessDelta2_Set1 = GetInt("HappinessDelta2_Set1", HappinessDelta2_Set1);
+                HappinessDelta3_Set1 = GetInt("HappinessDelta3_Set1", HappinessDelta3_Set1);
+                HappinessDelta4_Set1 = GetInt("HappinessDelta4_Set1", HappinessDelta4_Set1);
+                HappinessDelta5_Set1 = GetInt("HappinessDelta5_Set1", HappinessDelta5_Set1);
+                break;
+            case "Set2":
+                AngerPercentage1_Set2 = GetInt("AngerPercentage1_Set2", AngerPercentage1_Set2);
+                AngerPercentage2_Set2 = GetInt("AngerPercentage2_Set2", AngerPercentage2_Set2);
+                AngerPercentage3_Set2 = GetInt("AngerPercentage3_Set2", AngerPercentage3_Set2);
+                AngerPercentage4_Set2 = GetInt("AngerPercentage4_Set2", AngerPercentage4_Set2);
+                AngerPercentage5_Set2 = GetInt("AngerPercentage5_Set2", AngerPercentage5_Set2);
+                HappinessDelta1_Set2 = GetInt("HappinessDelta1_Set2", HappinessDelta1_Set2);
+                HappinessDelta2_Set2 = GetInt("HappinessDelta2_Set2", HappinessDelta2_Set2);
+                HappinessDelta3_Set2 = GetInt("HappinessDelta3_Set2", HappinessDelta3_Set2);
+                HappinessDelta4_Set2 = GetInt("HappinessDelta4_Set2", HappinessDelta4_Set2);
+                HappinessDelta5_Set2 = GetInt("HappinessDelta5_Set2", HappinessDelta5_Set2);
+                break;
+        }
+    }
+
+    public void SetAdsSettings()
+    {
+        InterstitialStartLevel = GetInt("InterstitialStartLevel", InterstitialStartLevel);
+        InterstitialCountDown = GetFloat("InterstitialCountDown", InterstitialCountDown);
+        InterstitialActive = GetInt("InterstitialActive", InterstitialActive);
+        BannerActive = GetInt("BannerActive", BannerActive);
+        RewardedActive = GetInt("RewardedActive", RewardedActive);
+        InterLocation = GetInt("InterLocation", InterLocation);
+    }
+
+    public void CurrencySettings()
+    {
+        RewardPerLevel = GetInt("RewardPerLevel", RewardPerLevel);
+        ExtraRoadCost = GetInt("ExtraRoadCost", ExtraRoadCost);
+        ExtraLightCost = GetInt("ExtraLightCost", ExtraLightCost);
+        ExtraCrossWalkCost = GetInt("ExtraCrossWalkCost", ExtraCrossWalkCost);
+        ExtraTimeCost = GetInt("ExtraTimeCost", ExtraTimeCost);
+        SpeedUpCost = GetInt("SpeedUpCost", SpeedUpCost);
+        ExtraPoliceCost = GetInt("ExtraPoliceCost", ExtraPoliceCost);
+        ExtraDeleteCost = GetInt("ExtraDeleteCost", ExtraDeleteCost);
+    }
+
+    public void SetQualitySettings()
+    {
+        ToggleShadowForAll = GetInt("ToggleShadowForAll", ToggleShadowForAll);
+        ToggleShadowForVeryLowEnd = GetInt("ToggleShadowForVeryLowEnd", ToggleShadowForVeryLowEnd);
+        ToggleShadowForLowEnd = GetInt("ToggleShadowForLowEnd", ToggleShadowForLowEnd);
+        ToggleShadowForNormalLevel = GetInt("ToggleShadowForNormalLevel", ToggleShadowForNormalLevel);
+        ToggleShadowForHighEnd = GetInt("ToggleShadowForHighEnd", ToggleShadowForHighEnd);
+        QualityIndexForVeryLowEnd = GetInt("QualityIndexForVeryLowEnd", QualityIndexForVeryLowEnd);
+        QualityIndexForLowEnd = GetInt("QualityIndexForLowEnd", QualityIndexForLowEnd);
+        QualityIndexForNormalLevel = GetInt("QualityIndexForNormalLevel", QualityIndexForNormalLevel);
+        QualityIndexForHighEnd = GetInt("QualityIndexForHighEnd", QualityIndexForHighEnd);
+        AndroidRamValues = GetString("AndroidRamValue", AndroidRamValues);
+        RenderScaleForVeryLowEnd = GetFloat("RenderScaleForVeryLowEnd", RenderScaleForVeryLowEnd);
+        RenderScaleForLowEnd = GetFloat("RenderScaleForLowEnd", RenderScaleForLowEnd);
+        RenderScaleForNormalLevel = GetFloat("RenderScaleForNormalLevel", RenderScaleForNormalLevel);
+        RenderScaleForHighEnd = GetFloat("RenderScaleForHighEnd", RenderScaleForHighEnd);
+        ToggleShadowForAllIOS = GetInt("ToggleShadowForAllIOS", ToggleShadowForAllIOS);
+        ToggleShadowForLowEndIOS = GetInt("ToggleShadowForLowEndIOS", ToggleShadowForLowEndIOS);
+        ToggleShadowForNormalLevelIOS = GetInt("ToggleShadowForNormalLevelIOS", ToggleShadowForNormalLevelIOS);
+        ToggleShadowForHighEndIOS = GetInt("ToggleShadowForHighEndIOS", ToggleShadowForHighEndIOS);
+        QualityIndexForLowEndIOS = GetInt("QualityIndexForLowEndIOS", QualityIndexForLowEndIOS);
+        QualityIndexForNormalLevelIOS = GetInt("QualityIndexForNormalLevelIOS", QualityIndexForNormalLevelIOS);
+        QualityIndexForHighEndIOS = GetInt("QualityIndexForHighEndIOS", QualityIndexForHighEndIOS);
+        RenderScaleForLowEndIOS = GetFloat("RenderScaleForLowEndIOS", RenderScaleForLowEndIOS);
+        RenderScaleForNormalLevelIOS = GetFloat("RenderScaleForNormalLevelIOS", RenderScaleForNormalLevelIOS);
+        RenderScaleForHighEndIOS = GetFloat("RenderScaleForHighEndIOS", RenderScaleForHighEndIOS);
+    }
+
+    public void MapSettings()
+    {
+        MapActivate = GetInt("MapActivate", MapActivate);
+        MapLandingFrequency = GetInt("MapLandingFrequency", MapLandingFrequency);
+        ShowBuildingsOnMap = GetInt("ShowBuildingsOnMap", ShowBuildingsOnMap);
+    }
+
+    public int GetInt(string key, int _default) => RC?.GetInt(key, _default) ?? _default;
+
+    public float GetFloat(string key, float _default) => RC?.GetFloat(key, _default) ?? _default;
+
+    public string GetString(string key, string _default) => RC?.GetString(key, _default) ?? _default;
+
+    /// <summary>Parses a level-records text into records by member number.</summary>
+    public SortedDictionary<int, LevelInfo> GetJsonLevelArray(string json) => LevelRecordParser.Parse(json);
+
+    /// <summary>
+    /// The records in use: the remote text, or the built-in records when that text is broken
+    /// (logged once per run), so a bad remote value never leaves levels untuned.
+    /// </summary>
+    public SortedDictionary<int, LevelInfo> ParseLevelRecords()
+    {
+        try
+        {
+            return GetJsonLevelArray(LevelRemoteSettings);
+        }
+        catch (FormatException e)
+        {
+            if (!_reportedBrokenRecords)
+            {
+                _reportedBrokenRecords = true;
+                _log?.Warning($"LevelRemoteSettings could not be read, using the built-in level records: {e.Message}");
+            }
+            return GetJsonLevelArray(DefaultLevelRemoteSettings);
+        }
+    }
+}

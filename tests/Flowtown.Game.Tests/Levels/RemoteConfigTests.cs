@@ -1,0 +1,82 @@
+using Flowtown.Game.Levels;
+using Flowtown.Platform;
+using Flowtown.Platform.Services;
+
+namespace Flowtown.Game.Tests.Levels;
+
+public class RemoteConfigTests
+{
+    private static RemoteConfigManager With(params (string Key, object Value)[] values) =>
+        new(new LocalRemoteConfig(values.ToDictionary(v => v.Key, v => (object?)v.Value)), new GameLog());
+
+    [Fact]
+    public void Without_remote_values_every_field_holds_its_built_in_default()
+    {
+        var rc = With();
+        Assert.Equal(38, rc.RemoteLevelPattern.Split('/').Length);
+        Assert.StartsWith("L1/L2/L3/L4/L5/L6/L8/L19", rc.RemoteLevelPattern, StringComparison.Ordinal);
+        Assert.Equal("CL5/CL6/CL1/CL4/CL3/CL2", rc.ChallengeLevelOrder);
+        Assert.Equal((3f, 1f, 10f, 15f), (rc.RemoteStopMaxTime, rc.RemoteStopResetMaxTime, rc.StartHappinessDelayTime, rc.SwitchHappinessDelayTime));
+        Assert.Equal([6, 2, 0, -1, -2], new[] { rc.HappinessDelta1_Set1, rc.HappinessDelta2_Set1, rc.HappinessDelta3_Set1, rc.HappinessDelta4_Set1, rc.HappinessDelta5_Set1 });
+        Assert.Equal([30, 10, 0, -1, -2], new[] { rc.HappinessDelta1_Set2, rc.HappinessDelta2_Set2, rc.HappinessDelta3_Set2, rc.HappinessDelta4_Set2, rc.HappinessDelta5_Set2 });
+        Assert.Equal((250, 500, 100, 2), (rc.ExtraRoadCost, rc.ExtraDeleteCost, rc.RewardPerLevel, rc.InterLocation));
+        Assert.Equal(("7.3/5.3/3.6", 0.3f, 4, 4), (rc.AndroidRamValues, rc.RenderScaleForVeryLowEnd, rc.MapActivate, rc.MapLandingFrequency));
+
+        var records = rc.ParseLevelRecords();
+        Assert.Equal(54, records.Count);
+        Assert.Equal("CL1", records[5001].LevelName);
+        Assert.Equal("SanFrancisco", records[5001].Details);
+        Assert.Equal("1/3/3/1/2", records[1].J1);
+        Assert.Equal("0", records[1].SpawnerF_Pattern); // written as the number 0
+    }
+
+    [Fact]
+    public void A_remote_value_changes_its_own_field_only()
+    {
+        var baseline = With();
+        var changed = With(("QualityIndexForHighEndIOS", 2), ("TraffigLightPopupEnabled", "1"));
+        Assert.Equal(2, changed.QualityIndexForHighEndIOS);
+        Assert.Equal(1, changed.TrafficLightPopupEnabled);
+        Assert.Equal(baseline.QualityIndexForHighEnd, changed.QualityIndexForHighEnd);
+        Assert.Equal(baseline.QualityIndexForNormalLevelIOS, changed.QualityIndexForNormalLevelIOS);
+    }
+
+    [Fact]
+    public void An_unknown_happiness_set_changes_nothing()
+    {
+        var rc = With(("HappinessDelta1_Set1", 99));
+        rc.HappinessDelta1_Set1 = 6;
+        rc.SetHappineesSettings("Set3");
+        Assert.Equal(6, rc.HappinessDelta1_Set1);
+    }
+
+    [Fact]
+    public void Level_records_take_zero_for_missing_members_and_read_numbers_as_text()
+    {
+        var records = LevelRecordParser.Parse("""{"2":{"LevelName":"L8","Roads":2.9,"SpawnerB_MaxCarCount":-1,"J2":12},"x":{"LevelName":"bad"},"1":{"LevelName":"L1"}}""");
+
+        Assert.Equal([1, 2], records.Keys);
+        var l8 = records[2];
+        Assert.Equal(2, (int)l8.Roads);
+        Assert.Equal(-1f, l8.Spawner("B")!.Value.MaxCarCount);
+        Assert.Equal("12", l8.J2);
+        Assert.Equal("", l8.SpawnerA_Pattern);
+        Assert.Equal(0f, l8.Lights);
+        Assert.Null(l8.Spawner("K"));
+    }
+
+    [Theory]
+    [InlineData("{\"1\": {\"LevelName\": ")]
+    [InlineData("not json")]
+    [InlineData("[1,2]")]
+    public void A_broken_records_text_falls_back_to_the_built_in_records_with_one_log_line(string text)
+    {
+        var log = new GameLog();
+        var rc = new RemoteConfigManager(new LocalRemoteConfig(new Dictionary<string, object?> { ["LevelRemoteSettings"] = text }), log);
+
+        Assert.Equal(54, rc.ParseLevelRecords().Count);
+        Assert.Equal(54, rc.ParseLevelRecords().Count);
+        Assert.Single(log.Lines, l => l.Contains("LevelRemoteSettings", StringComparison.Ordinal));
+        Assert.Throws<FormatException>(() => rc.GetJsonLevelArray(text));
+    }
+}

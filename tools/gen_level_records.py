@@ -1,0 +1,105 @@
+#!/usr/bin/env python3
+"""Writes the built-in per-level tuning records (content/remote/LevelRemoteSettings.json).
+
+L1 and CL1 are hand-tuned; the other records get spawner and junction patterns drawn from a fixed
+seed, shaped to each record's spawner and junction counts. Level designers re-tune them per level file.
+"""
+import json
+import random
+from pathlib import Path
+
+LETTERS = "ABCDEFGHIJ"
+GAPS = [15, 20, 20, 25, 25, 30, 30, 35, 40]
+
+# member, LevelName, Details, Roads, Lights, Crosswalks, SpawnerCounts, junction count
+TABLE = [
+    (1, "L1", "", 2, 0, 0, 3, 1), (2, "L2", "", 2, 0, 0, 3, 1), (3, "L3", "", 3, 0, 0, 3, 1),
+    (4, "L4", "", 3, 0, 0, 3, 1), (5, "L5", "", 4, 0, 0, 4, 1), (6, "L6", "", 2, 1, 0, 3, 1),
+    (7, "L8", "", 3, 2, 0, 4, 1), (8, "L19", "", 2, 2, 0, 3, 1), (9, "L26", "", 3, 1, 0, 3, 1),
+    (10, "L11", "", 2, 0, 1, 3, 1), (11, "L28", "", 3, 0, 1, 3, 1), (12, "L16", "", 3, 2, 3, 4, 2),
+    (13, "L10", "", 4, 2, 0, 4, 2), (14, "L13", "", 3, 2, 1, 5, 2), (15, "L48", "", 3, 3, 0, 3, 1),
+    (16, "L39", "", 4, 3, 0, 3, 1), (17, "L41", "", 3, 2, 0, 4, 1), (18, "L44", "", 3, 3, 2, 4, 1),
+    (19, "L45", "", 3, 0, 2, 3, 1), (20, "L12", "", 5, 2, 0, 5, 2), (21, "L36", "", 4, 3, 0, 5, 2),
+    (22, "L21", "", 4, 3, 2, 3, 1), (23, "L24", "", 4, 3, 0, 4, 2), (24, "L31", "", 3, 1, 2, 5, 2),
+    (25, "L34", "", 3, 2, 0, 5, 2), (26, "L37", "", 3, 0, 1, 3, 1), (27, "L15", "", 5, 4, 0, 5, 2),
+    (28, "L32", "", 2, 0, 1, 4, 2), (29, "L20", "", 4, 2, 0, 5, 2), (30, "L47", "", 5, 1, 3, 5, 2),
+    (31, "L40", "", 3, 0, 2, 3, 1), (32, "L30", "", 3, 2, 0, 5, 2), (33, "L46", "", 4, 2, 3, 6, 3),
+    (34, "L25", "", 3, 3, 0, 4, 2), (35, "L35", "", 5, 0, 1, 3, 1), (36, "L14", "", 4, 2, 0, 6, 3),
+    (37, "L43", "", 3, 1, 2, 3, 1), (38, "L18", "", 3, 3, 0, 5, 2),
+]
+TABLE += [(1001 + i, name, "", 5, 5, 5, 3, 0)
+          for i, name in enumerate(["L7", "L9", "L17", "L22", "L27", "L33", "L38", "L42", "L29", "L23"])]
+TABLE += [
+    (5001, "CL1", "SanFrancisco", 4, 2, 0, 6, 3), (5002, "CL2", "NewYork", 6, 2, 0, 6, 2),
+    (5003, "CL3", "Paris", 5, 2, 0, 5, 3), (5004, "CL4", "LosAngeles", 4, 1, 0, 5, 2),
+    (5005, "CL5", "WashingtonDC", 4, 0, 0, 5, 2), (5006, "CL6", "London", 4, 0, 0, 5, 3),
+]
+
+GIVEN = {
+    "L1": {
+        "spawners": {"A": "B20/B30/B15/end/C30/C25/C30/C40",
+                     "B": "C20/C15/C25/A20/A20/C20/end/A15/A25/A25/C30/A15/A20/A20/A25/C40",
+                     "C": "A30/A25/A20/A30/end/B30/A40/B30/A30"},
+        "junctions": ["1/3/3/1/2"],
+    },
+    "CL1": {
+        "spawners": {"A": "C20/C50/E50/E50/F30",
+                     "B": "C30/C40/C50/C45/A15/C25/C30/end/A20/A15/C15/A25/A15",
+                     "C": "F15/F20/F30/end/A15/A30/A20/F30/A25",
+                     "D": "E20/E15/E30/end/C25/C20/C15/E20/C15/B25",
+                     "E": "C20/B30/D40/B35/D20/D25/A25/D15",
+                     "F": "C20/C15/C30/end/E20/E30/E15/C15/E30"},
+        "junctions": ["2/2/2/1/3/3/3/1", "3/3/4/4/1/1/2/3/4/2", "2/2/3/2/2/3/3/2/3/1/1/1"],
+    },
+}
+
+
+def spawner_pattern(rng, own, letters):
+    targets = [x for x in letters if x != own]
+    entry = lambda: f"{rng.choice(targets)}{rng.choice(GAPS)}"
+    opening = [entry() for _ in range(rng.randint(2, 4))]
+    loop = [entry() for _ in range(rng.randint(4, 8))]
+    return "/".join(opening + ["end"] + loop)
+
+
+def junction_pattern(rng):
+    return "/".join(str(rng.randint(1, 3)) for _ in range(rng.randint(5, 10)))
+
+
+def record(rng, member, name, details, roads, lights, crosswalks, spawners, junctions):
+    given = GIVEN.get(name)
+    letters = LETTERS[:spawners]
+    r = {"LevelName": name, "Details": details, "Roads": roads, "Lights": lights, "Crosswalks": crosswalks,
+         "InitialTimeScale": 1, "SpawnerCounts": spawners,
+         "Junction3Min": 1, "Junction3Max": 1.15, "Junction4Min": 1, "Junction4Max": 1.3}
+    for x in LETTERS:
+        if x in letters:
+            pattern = given["spawners"][x] if given else spawner_pattern(rng, x, letters)
+            r[f"Spawner{x}_Pattern"] = pattern
+            r[f"Spawner{x}_LoopDelayMin"] = 0
+            r[f"Spawner{x}_LoopDelayMax"] = 1
+            r[f"Spawner{x}_SpawnDistanceMin"] = 20
+            r[f"Spawner{x}_SpawnDistanceMax"] = 50
+        else:
+            # The first level's records carry spawner F's empty pattern as the number 0.
+            r[f"Spawner{x}_Pattern"] = 0 if (name == "L1" and x == "F") else ""
+            for suffix in ("LoopDelayMin", "LoopDelayMax", "SpawnDistanceMin", "SpawnDistanceMax"):
+                r[f"Spawner{x}_{suffix}"] = 0
+    for j in range(1, 7):
+        if j <= junctions:
+            r[f"J{j}"] = given["junctions"][j - 1] if given else junction_pattern(rng)
+        else:
+            r[f"J{j}"] = ""
+    return str(member), r
+
+
+def main():
+    rng = random.Random(20261222)
+    records = dict(record(rng, *row) for row in TABLE)
+    out = Path(__file__).resolve().parent.parent / "src/Flowtown.Game/content/remote/LevelRemoteSettings.json"
+    out.write_text(json.dumps(records, indent=1) + "\n")
+    print(f"wrote {len(records)} records to {out}")
+
+
+if __name__ == "__main__":
+    main()
