@@ -134,8 +134,8 @@ public static class CommandLineApp
         {
             var draws = (r.GetValue(draw) ?? []).Select(t =>
             {
-                TryParsePoints(t, out var pts, out _);
-                return (IReadOnlyList<Vector2>)pts;
+                // Validated above, so every text parses here.
+                return TryParsePoints(t, out var pts, out _) ? (IReadOnlyList<Vector2>)pts : [];
             }).ToList();
             return verbs.Simulate(new SimulateOptions(common(r), r.GetRequiredValue(level), r.GetValue(seconds), r.GetValue(seed), draws, r.GetValue(json)));
         });
