@@ -85,19 +85,18 @@ public static class CommandLineApp
     {
         var level = new Option<string?>("--level") { Description = "level to show (default: the test scene)", HelpName = "NAME" };
         var at = new Option<float>("--at") { Description = "game seconds to run before the frame is taken", HelpName = "SECONDS" };
-        at.Validators.Add(r => NonNegative(r, r.GetValueOrDefault<float>()));
+        Check(at, NonNegative);
         var state = new Option<string?>("--state") { Description = "map state to select (for example Texas)", HelpName = "STATE" };
         var output = new Option<string>("--out") { Description = "PNG file to write", HelpName = "FILE", Required = true };
-        output.Validators.Add(r =>
+        Check(output, (r, v) =>
         {
-            var v = r.GetValueOrDefault<string>();
             if (string.IsNullOrWhiteSpace(v)) r.AddError("--out needs a file name");
             else if (!v.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) r.AddError($"--out must name a .png file, not '{v}'");
         });
         var width = new Option<int>("--width") { Description = "window width in pixels", DefaultValueFactory = _ => 540 };
         var height = new Option<int>("--height") { Description = "window height in pixels", DefaultValueFactory = _ => 960 };
-        width.Validators.Add(r => WindowSize(r, r.GetValueOrDefault<int>()));
-        height.Validators.Add(r => WindowSize(r, r.GetValueOrDefault<int>()));
+        Check(width, WindowSize);
+        Check(height, WindowSize);
 
         var cmd = new Command("screenshot", "render one frame in a window and write it as a PNG") { level, at, state, output, width, height };
         cmd.SetAction(r => verbs.Screenshot(new ScreenshotOptions(
@@ -109,9 +108,9 @@ public static class CommandLineApp
     {
         var level = new Option<string>("--level") { Description = "level to run", HelpName = "NAME", Required = true };
         var seconds = new Option<float>("--seconds") { Description = "game seconds to run", DefaultValueFactory = _ => 120f };
-        seconds.Validators.Add(r =>
+        Check(seconds, (r, s) =>
         {
-            if (r.GetValueOrDefault<float>() is var s && (!(s > 0f) || !float.IsFinite(s))) r.AddError("--seconds must be a positive number");
+            if (!(s > 0f) || !float.IsFinite(s)) r.AddError("--seconds must be a positive number");
         });
         var seed = new Option<int>("--seed") { Description = "random seed", DefaultValueFactory = _ => 1 };
         var draw = new Option<string[]>("--draw")
@@ -120,9 +119,9 @@ public static class CommandLineApp
             HelpName = "POINTS",
             Arity = ArgumentArity.ZeroOrMore,
         };
-        draw.Validators.Add(r =>
+        Check(draw, (r, texts) =>
         {
-            foreach (var text in r.GetValueOrDefault<string[]>() ?? [])
+            foreach (var text in texts ?? [])
             {
                 if (!TryParsePoints(text, out _, out var problem)) r.AddError($"--draw \"{text}\": {problem}");
             }
@@ -185,6 +184,22 @@ public static class CommandLineApp
         }
         return true;
     }
+
+    /// <summary>Runs <paramref name="check"/> on a value that converted; one that did not is already an error.</summary>
+    private static void Check<T>(Option<T> option, Action<OptionResult, T> check) =>
+        option.Validators.Add(r =>
+        {
+            T value;
+            try
+            {
+                value = r.GetValueOrDefault<T>();
+            }
+            catch (InvalidOperationException)
+            {
+                return;
+            }
+            check(r, value);
+        });
 
     private static void NonNegative(OptionResult r, float value)
     {
