@@ -5,6 +5,17 @@ namespace Flowtown.Desktop;
 /// <summary>The program: with no verb it plays; verbs run the tools.</summary>
 public static class Program
 {
-    public static int Main(string[] args) =>
-        CommandLineApp.Run(args, new DesktopVerbs(Console.Out, Console.Error), Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        try
+        {
+            return CommandLineApp.Run(args, new DesktopVerbs(Console.Out, Console.Error), Console.Out, Console.Error);
+        }
+        catch (IOException e)
+        {
+            // An unusable data folder or output file: say which and why, in one line.
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+    }
 }

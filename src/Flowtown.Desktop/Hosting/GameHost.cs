@@ -41,7 +41,7 @@ public sealed class GameHost : IDisposable
     public static GameHost Start(CommonOptions common, WindowPlacement? placement = null, bool withAudio = true,
         Input.IInputSource? input = null)
     {
-        var dataDir = DataFolderResolver.Resolve(common.DataDir);
+        var dataDir = new Flowtown.Platform.Storage.DataFolder().Resolve(common.DataDir);
         var world = new World(new WorldOptions { DataDirectory = dataDir });
         if (common.Verbose) world.Log.AddSink(Console.Error.WriteLine);
         var window = GameWindow.Open(new WindowOptions(placement ?? WindowPlacement.Default, Verbose: common.Verbose), input);

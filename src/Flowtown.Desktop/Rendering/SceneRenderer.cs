@@ -107,12 +107,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         var max = new Vector3(float.MinValue);
         foreach (var m in f.Meshes)
         {
+            // Only casters decide the box: a large ground that receives would spread the map thin.
+            if (!m.CastShadows) continue;
             var t = m.Model.Translation;
             float reach = MathF.Max(MathF.Max(new Vector3(m.Model.M11, m.Model.M12, m.Model.M13).Length(),
                 new Vector3(m.Model.M21, m.Model.M22, m.Model.M23).Length()), new Vector3(m.Model.M31, m.Model.M32, m.Model.M33).Length());
-            min = Vector3.Min(min, t - new Vector3(reach * 2f));
-            max = Vector3.Max(max, t + new Vector3(reach * 2f));
+            min = Vector3.Min(min, t - new Vector3(reach));
+            max = Vector3.Max(max, t + new Vector3(reach));
         }
+        if (min.X > max.X) return Matrix4x4.Identity;
         var center = (min + max) / 2f;
         float radius = Math.Clamp((max - min).Length() / 2f, 1f, 500f);
         var dir = Vector3.Normalize(f.LightDirection);

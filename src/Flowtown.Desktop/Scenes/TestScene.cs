@@ -58,6 +58,7 @@ public sealed class TestScene : Component, IFrameSource
         f.FieldOfView = 50f;
         f.Background = Color.Hex("#9ED8EE");
         f.Fog = true;
+        f.Shadows = true;
         f.FogColor = f.Background;
         f.FogStart = 35f;
         f.FogEnd = 90f;
