@@ -1,0 +1,221 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using System.Numerics;
+
+namespace Flowtown.Desktop.Cli;
+
+/// <summary>
+/// The one parser for every verb. No verb plays; a parse error prints what was wrong and the usage of the
+/// verb concerned, with exit code 2.
+/// </summary>
+public static class CommandLineApp
+{
+    public const int UsageError = 2;
+
+    public static int Run(string[] args, IVerbs verbs, TextWriter output, TextWriter error)
+    {
+        var root = Build(verbs);
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            foreach (var e in result.Errors) error.WriteLine(e.Message);
+            error.WriteLine();
+            WriteUsage(result.CommandResult.Command, error);
+            return UsageError;
+        }
+        return result.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
+    }
+
+    public static string Usage(string[]? verbPath = null)
+    {
+        var root = Build(new NoVerbs());
+        Command command = root;
+        foreach (var name in verbPath ?? []) command = command.Subcommands.First(c => c.Name == name);
+        using var writer = new StringWriter(CultureInfo.InvariantCulture);
+        WriteUsage(command, writer);
+        return writer.ToString();
+    }
+
+    private static void WriteUsage(Command command, TextWriter writer)
+    {
+        var path = new List<string>();
+        for (var c = command; c is not RootCommand && c != null;)
+        {
+            path.Insert(0, c.Name);
+            c = c.Parents.OfType<Command>().FirstOrDefault();
+        }
+        path.Add("--help");
+        var root = command;
+        while (root.Parents.OfType<Command>().FirstOrDefault() is { } parent) root = parent;
+        root.Parse(path).Invoke(new InvocationConfiguration { Output = writer, Error = writer });
+    }
+
+    private static RootCommand Build(IVerbs verbs)
+    {
+        var dataDir = new Option<string?>("--data-dir")
+        {
+            Description = "folder for settings, save and log files (default: FLOWTOWN_DATA, else the user data folder)",
+            HelpName = "DIR",
+            Recursive = true,
+        };
+        var remoteConfig = new Option<string?>("--remote-config")
+        {
+            Description = "remote configuration file to use instead of remote-config.json in the data folder",
+            HelpName = "FILE",
+            Recursive = true,
+        };
+        var verbose = new Option<bool>("--verbose") { Description = "print the game's log lines", Recursive = true };
+
+        CommonOptions Common(ParseResult r) => new(r.GetValue(dataDir), r.GetValue(remoteConfig), r.GetValue(verbose));
+
+        var root = new RootCommand("Flowtown, a traffic puzzle game. With no verb it opens the window and plays.");
+        root.Options.Add(dataDir);
+        root.Options.Add(remoteConfig);
+        root.Options.Add(verbose);
+        root.SetAction(r => verbs.Play(Common(r)));
+
+        root.Subcommands.Add(BuildScreenshot(verbs, Common));
+        root.Subcommands.Add(BuildSimulate(verbs, Common));
+        root.Subcommands.Add(BuildLevels(verbs, Common));
+        return root;
+    }
+
+    private static Command BuildScreenshot(IVerbs verbs, Func<ParseResult, CommonOptions> common)
+    {
+        var level = new Option<string?>("--level") { Description = "level to show (default: the test scene)", HelpName = "NAME" };
+        var at = new Option<float>("--at") { Description = "game seconds to run before the frame is taken", HelpName = "SECONDS" };
+        Check(at, NonNegative);
+        var state = new Option<string?>("--state") { Description = "map state to select (for example Texas)", HelpName = "STATE" };
+        var output = new Option<string>("--out") { Description = "PNG file to write", HelpName = "FILE", Required = true };
+        Check(output, (r, v) =>
+        {
+            if (string.IsNullOrWhiteSpace(v)) r.AddError("--out needs a file name");
+            else if (!v.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) r.AddError($"--out must name a .png file, not '{v}'");
+        });
+        var width = new Option<int>("--width") { Description = "window width in pixels", DefaultValueFactory = _ => 540 };
+        var height = new Option<int>("--height") { Description = "window height in pixels", DefaultValueFactory = _ => 960 };
+        Check(width, WindowSize);
+        Check(height, WindowSize);
+
+        var cmd = new Command("screenshot", "render one frame in a window and write it as a PNG") { level, at, state, output, width, height };
+        cmd.SetAction(r => verbs.Screenshot(new ScreenshotOptions(
+            common(r), r.GetValue(level), r.GetValue(at), r.GetValue(state), r.GetRequiredValue(output), r.GetValue(width), r.GetValue(height))));
+        return cmd;
+    }
+
+    private static Command BuildSimulate(IVerbs verbs, Func<ParseResult, CommonOptions> common)
+    {
+        var level = new Option<string>("--level") { Description = "level to run", HelpName = "NAME", Required = true };
+        var seconds = new Option<float>("--seconds") { Description = "game seconds to run", DefaultValueFactory = _ => 120f };
+        Check(seconds, (r, s) =>
+        {
+            if (!(s > 0f) || !float.IsFinite(s)) r.AddError("--seconds must be a positive number");
+        });
+        var seed = new Option<int>("--seed") { Description = "random seed", DefaultValueFactory = _ => 1 };
+        var draw = new Option<string[]>("--draw")
+        {
+            Description = "a road to draw, as ground points \"x,z x,z ...\"; may be repeated",
+            HelpName = "POINTS",
+            Arity = ArgumentArity.ZeroOrMore,
+        };
+        Check(draw, (r, texts) =>
+        {
+            foreach (var text in texts ?? [])
+            {
+                if (!TryParsePoints(text, out _, out var problem)) r.AddError($"--draw \"{text}\": {problem}");
+            }
+        });
+        var json = new Option<bool>("--json") { Description = "print the result as JSON" };
+
+        var cmd = new Command("simulate", "run a level headless and print what happened") { level, seconds, seed, draw, json };
+        cmd.SetAction(r =>
+        {
+            var draws = (r.GetValue(draw) ?? []).Select(t =>
+            {
+                // Validated above, so every text parses here.
+                return TryParsePoints(t, out var pts, out _) ? (IReadOnlyList<Vector2>)pts : [];
+            }).ToList();
+            return verbs.Simulate(new SimulateOptions(common(r), r.GetRequiredValue(level), r.GetValue(seconds), r.GetValue(seed), draws, r.GetValue(json)));
+        });
+        return cmd;
+    }
+
+    private static Command BuildLevels(IVerbs verbs, Func<ParseResult, CommonOptions> common)
+    {
+        var levels = new Command("levels", "check or solve every level");
+        var check = new Command("check", "check the links and routes of every level");
+        check.SetAction(r => verbs.Levels(new LevelsOptions(common(r), "check")));
+        var solve = new Command("solve", "prove every level fails untouched and can be won with its tools");
+        solve.SetAction(r => verbs.Levels(new LevelsOptions(common(r), "solve")));
+        levels.Subcommands.Add(check);
+        levels.Subcommands.Add(solve);
+        // `levels` alone is a usage error: it needs to know what to do.
+        levels.Validators.Add(r =>
+        {
+            if (r.Children.OfType<CommandResult>().Any()) return;
+            r.AddError("levels needs a sub-command: check or solve");
+        });
+        return levels;
+    }
+
+    /// <summary>Parses "x,z x,z ..." into ground points; at least two points make a road.</summary>
+    public static bool TryParsePoints(string text, out List<Vector2> points, out string problem)
+    {
+        points = [];
+        problem = "";
+        foreach (var pair in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var parts = pair.Split(',');
+            if (parts.Length != 2
+                || !float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
+                || !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float z)
+                || !float.IsFinite(x) || !float.IsFinite(z))
+            {
+                problem = $"'{pair}' is not a point x,z";
+                return false;
+            }
+            points.Add(new Vector2(x, z));
+        }
+        if (points.Count < 2)
+        {
+            problem = "a road needs at least two points";
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Runs <paramref name="check"/> on a value that converted; one that did not is already an error.</summary>
+    private static void Check<T>(Option<T> option, Action<OptionResult, T> check) =>
+        option.Validators.Add(r =>
+        {
+            T value;
+            try
+            {
+                value = r.GetValueOrDefault<T>();
+            }
+            catch (InvalidOperationException)
+            {
+                return;
+            }
+            check(r, value);
+        });
+
+    private static void NonNegative(OptionResult r, float value)
+    {
+        if (!(value >= 0f) || !float.IsFinite(value)) r.AddError($"{r.Option.Name} must be zero or more");
+    }
+
+    private static void WindowSize(OptionResult r, int value)
+    {
+        if (value is < 64 or > 8192) r.AddError($"{r.Option.Name} must be between 64 and 8192 pixels");
+    }
+
+    private sealed class NoVerbs : IVerbs
+    {
+        public int Play(CommonOptions options) => 0;
+        public int Screenshot(ScreenshotOptions options) => 0;
+        public int Simulate(SimulateOptions options) => 0;
+        public int Levels(LevelsOptions options) => 0;
+    }
+}

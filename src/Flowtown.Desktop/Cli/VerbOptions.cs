@@ -1,0 +1,28 @@
+using System.Numerics;
+
+namespace Flowtown.Desktop.Cli;
+
+/// <summary>Options every verb takes.</summary>
+public sealed record CommonOptions(string? DataDir, string? RemoteConfig, bool Verbose);
+
+/// <summary>`screenshot`: one frame of a level (or the test scene) written as a PNG.</summary>
+public sealed record ScreenshotOptions(CommonOptions Common, string? Level, float At, string? State, string Out, int Width, int Height);
+
+/// <summary>`simulate`: a headless run of one level.</summary>
+public sealed record SimulateOptions(
+    CommonOptions Common, string Level, float Seconds, int Seed, IReadOnlyList<IReadOnlyList<Vector2>> Draws, bool Json);
+
+/// <summary>`levels check` or `levels solve`.</summary>
+public sealed record LevelsOptions(CommonOptions Common, string Action);
+
+/// <summary>What the verbs do once parsed; the program runs them for real, tests record them.</summary>
+public interface IVerbs
+{
+    int Play(CommonOptions options);
+
+    int Screenshot(ScreenshotOptions options);
+
+    int Simulate(SimulateOptions options);
+
+    int Levels(LevelsOptions options);
+}

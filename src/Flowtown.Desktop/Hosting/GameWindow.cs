@@ -1,0 +1,151 @@
+using System.Numerics;
+using Flowtown.Desktop.Input;
+using Flowtown.Desktop.Rendering;
+using Raylib_cs;
+
+namespace Flowtown.Desktop.Hosting;
+
+/// <summary>How the window opens.</summary>
+public sealed record WindowOptions(WindowPlacement Placement, bool VSync = true, int TargetFrameRate = 60, bool Verbose = false, string Title = "Flowtown");
+
+/// <summary>
+/// The one native window: its GPU cache and renderer, and the input read from it. Closing it releases the GPU
+/// resources first, while the context is still alive.
+/// </summary>
+public sealed unsafe class GameWindow : IDisposable
+{
+    private bool _disposed;
+
+    private GameWindow(IInputSource input)
+    {
+        Cache = new GpuCache(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"));
+        Renderer = new SceneRenderer(Cache);
+        Input = new DesktopInput(input);
+    }
+
+    public GpuCache Cache { get; }
+    public SceneRenderer Renderer { get; }
+    public DesktopInput Input { get; }
+
+    public int Width => Raylib.GetScreenWidth();
+    public int Height => Raylib.GetScreenHeight();
+    public Vector2 Size => new(Width, Height);
+
+    /// <summary>Opens the window; check <see cref="DisplayCheck.Problem()"/> first, the library cannot survive a missing display.</summary>
+    public static GameWindow Open(WindowOptions options, IInputSource? input = null)
+    {
+        Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Placement.Width, options.Placement.Height, options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        if (options.Placement.X is { } x && options.Placement.Y is { } y) Raylib.SetWindowPosition(x, y);
+        // Escape belongs to the game (closing panels), not to quitting.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(Math.Max(0, options.TargetFrameRate));
+        return new GameWindow(input ?? new RaylibInputSource());
+    }
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    public bool IsFocused => Raylib.IsWindowFocused();
+
+    public float FrameTime => Raylib.GetFrameTime();
+
+    public void ToggleFullscreen()
+    {
+        if (!Raylib.IsWindowFullscreen())
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+        }
+        else
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(WindowPlacement.DefaultWidth, WindowPlacement.DefaultHeight);
+        }
+    }
+
+    public bool IsFullscreen => Raylib.IsWindowFullscreen();
+
+    public WindowPlacement Placement
+    {
+        get
+        {
+            var p = Raylib.GetWindowPosition();
+            return new WindowPlacement(Width, Height, (int)p.X, (int)p.Y);
+        }
+    }
+
+    public IReadOnlyList<(Vector2 Position, Vector2 Size)> Monitors()
+    {
+        var list = new List<(Vector2, Vector2)>();
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            list.Add((Raylib.GetMonitorPosition(i), new Vector2(Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i))));
+        }
+        return list;
+    }
+
+    /// <summary>Draws one frame; with <paramref name="capture"/> the finished picture is read back before it is shown.</summary>
+    public void Draw(RenderFrame frame, Action<Image>? capture = null)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        Raylib.BeginDrawing();
+        Renderer.Render(frame, Width, Height);
+        if (capture != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            try
+            {
+                capture(image);
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Draws a frame and returns its pixels (RGBA, top row first).</summary>
+    public byte[] DrawAndRead(RenderFrame frame, out int width, out int height)
+    {
+        byte[] pixels = [];
+        int w = 0, h = 0;
+        Draw(frame, image =>
+        {
+            w = image.Width;
+            h = image.Height;
+            var copy = Raylib.ImageCopy(image);
+            Raylib.ImageFormat(ref copy, PixelFormat.UncompressedR8G8B8A8);
+            pixels = new byte[w * h * 4];
+            new ReadOnlySpan<byte>(copy.Data, pixels.Length).CopyTo(pixels);
+            Raylib.UnloadImage(copy);
+        });
+        width = w;
+        height = h;
+        return pixels;
+    }
+
+    public static bool SavePng(Image image, string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        return Raylib.ExportImage(image, full);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Renderer.Dispose();
+        Cache.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,18 @@
+using Flowtown.Platform.Input;
+using Raylib_cs;
+
+namespace Flowtown.Desktop.Input;
+
+/// <summary>The window's mouse and keyboard.</summary>
+public sealed class RaylibInputSource : IInputSource
+{
+    public double Now => Raylib.GetTime();
+
+    public MouseFrame ReadMouse() => new(
+        Raylib.GetMousePosition(),
+        Raylib.IsMouseButtonDown(MouseButton.Left),
+        Raylib.IsMouseButtonDown(MouseButton.Right),
+        Raylib.GetMouseWheelMove());
+
+    public bool IsKeyDown(Key key) => KeyMap.TryGet(key, out var k) && Raylib.IsKeyDown(k);
+}

@@ -1,0 +1,60 @@
+using Flowtown.Platform;
+using Flowtown.Platform.Audio;
+
+namespace Flowtown.Game.Presentation;
+
+/// <summary>
+/// The sound list and the volumes, kept as a shared asset so that they outlive scene loads. Volumes are 0..1
+/// and map linearly onto -80..0 dB of the mixer's parameters; mute silences the master.
+/// </summary>
+public sealed class SoundSettings : Asset
+{
+    public const string AssetName = "SoundSettings";
+
+    public AudioMixer? audioMixer;
+    public float masterVolume = 1f;
+    public float sfxVolume = 1f;
+    public float uiVolume = 1f;
+    public float musicVolume = 1f;
+    public bool mute;
+    public List<Sound> Sounds = [];
+
+    /// <summary>Stores the mute flag and applies it (and the volumes) to the mixer.</summary>
+    public bool isMute
+    {
+        get => mute;
+        set
+        {
+            mute = value;
+            ApplyVolumes();
+        }
+    }
+
+    /// <summary>Gives every entry of the list a source under <paramref name="manager"/>, the way registering does.</summary>
+    public void Initialize(SoundManager manager)
+    {
+        audioMixer ??= AudioSystem.Of(manager.World).Mixer;
+        ApplyVolumes();
+        foreach (var sound in Sounds.ToArray()) manager.Register(sound);
+    }
+
+    /// <summary>The first mixer group named after the type ("SFX", "UI" or "Music").</summary>
+    public AudioMixerGroup? GetAudioMixerGroup(SoundType type) =>
+        audioMixer?.FindMatchingGroups(type.ToString()).FirstOrDefault();
+
+    public Sound? Find(string soundName) => Sounds.FirstOrDefault(s => s.name == soundName);
+
+    /// <summary>Writes the master (muted or not) and the group volumes to the mixer.</summary>
+    public void ApplyVolumes()
+    {
+        if (audioMixer == null) return;
+        audioMixer.SetFloat("volume", mute ? AudioMixer.SilentDb : ToDecibels(masterVolume));
+        audioMixer.SetFloat("SFXVolume", ToDecibels(sfxVolume));
+        audioMixer.SetFloat("UIVolume", ToDecibels(uiVolume));
+        audioMixer.SetFloat("MusicVolume", ToDecibels(musicVolume));
+    }
+
+    /// <summary>0..1 onto -80..0 dB.</summary>
+    public static float ToDecibels(float volume) =>
+        (float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 1f) * 80f - 80f;
+}

@@ -1,0 +1,83 @@
+using Flowtown.Desktop.Cli;
+
+namespace Flowtown.Desktop.Tests;
+
+public class CommandLineTests
+{
+    private sealed class Recorder : IVerbs
+    {
+        public List<object> Calls { get; } = [];
+        public int Play(CommonOptions options) { Calls.Add(options); return 0; }
+        public int Screenshot(ScreenshotOptions options) { Calls.Add(options); return 0; }
+        public int Simulate(SimulateOptions options) { Calls.Add(options); return 0; }
+        public int Levels(LevelsOptions options) { Calls.Add(options); return 0; }
+    }
+
+    private static (int Code, Recorder Verbs, string Err) Run(params string[] args)
+    {
+        var verbs = new Recorder();
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+        int code = CommandLineApp.Run(args, verbs, output, error);
+        return (code, verbs, error.ToString());
+    }
+
+    [Fact]
+    public void No_verb_plays_with_the_common_options()
+    {
+        var (code, verbs, _) = Run("--data-dir", "/tmp/ft", "--verbose");
+        Assert.Equal(0, code);
+        var play = Assert.IsType<CommonOptions>(Assert.Single(verbs.Calls));
+        Assert.Equal(new CommonOptions("/tmp/ft", null, true), play);
+    }
+
+    [Fact]
+    public void Screenshot_takes_its_options_and_the_common_ones_after_the_verb()
+    {
+        var (code, verbs, _) = Run("screenshot", "--level", "L3", "--at", "12.5", "--state", "Texas", "--out", "a.png", "--remote-config", "rc.json");
+        Assert.Equal(0, code);
+        var s = Assert.IsType<ScreenshotOptions>(Assert.Single(verbs.Calls));
+        Assert.Equal(("L3", 12.5f, "Texas", "a.png", 540, 960), (s.Level, s.At, s.State, s.Out, s.Width, s.Height));
+        Assert.Equal("rc.json", s.Common.RemoteConfig);
+    }
+
+    [Fact]
+    public void Simulate_parses_repeated_drawn_roads()
+    {
+        var (code, verbs, _) = Run("simulate", "--level", "L1", "--seconds", "30", "--seed", "7", "--draw", "0,1 2.5,-3", "--draw", "4,4 5,5 6,6", "--json");
+        Assert.Equal(0, code);
+        var s = Assert.IsType<SimulateOptions>(Assert.Single(verbs.Calls));
+        Assert.Equal(("L1", 30f, 7, true), (s.Level, s.Seconds, s.Seed, s.Json));
+        Assert.Equal([2, 3], s.Draws.Select(d => d.Count));
+        Assert.Equal(new System.Numerics.Vector2(2.5f, -3f), s.Draws[0][1]);
+    }
+
+    [Fact]
+    public void Levels_check_and_solve_are_verbs()
+    {
+        Assert.Equal("check", Assert.IsType<LevelsOptions>(Assert.Single(Run("levels", "check").Verbs.Calls)).Action);
+        Assert.Equal("solve", Assert.IsType<LevelsOptions>(Assert.Single(Run("levels", "solve").Verbs.Calls)).Action);
+    }
+
+    [Theory]
+    [InlineData("bogus")]
+    [InlineData("screenshot")]                                  // --out is required
+    [InlineData("screenshot", "--out", "a.jpg")]                // not a PNG
+    [InlineData("screenshot", "--out", "a.png", "--at", "-1")]
+    [InlineData("screenshot", "--out", "a.png", "--at", "soon")]
+    [InlineData("screenshot", "--out", "a.png", "--width", "10")]
+    [InlineData("simulate")]                                    // --level is required
+    [InlineData("simulate", "--level", "L1", "--seconds", "0")]
+    [InlineData("simulate", "--level", "L1", "--draw", "1,2")]  // one point is no road
+    [InlineData("simulate", "--level", "L1", "--draw", "1,2 3;4")]
+    [InlineData("levels")]
+    [InlineData("levels", "fix")]
+    [InlineData("--no-such-option")]
+    public void Bad_input_prints_usage_and_exits_2_without_running_a_verb(params string[] args)
+    {
+        var (code, verbs, err) = Run(args);
+        Assert.Equal(2, code);
+        Assert.Empty(verbs.Calls);
+        Assert.Contains("Usage:", err);
+    }
+}
