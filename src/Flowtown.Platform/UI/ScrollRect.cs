@@ -140,7 +140,8 @@ public sealed class ScrollRect : Component, IDragHandler
         _dragging = true;
         _snapTarget = null;
         Velocity = Vector2.Zero;
-        _dragStartPointer = PointerInCanvas(e.Position);
+        // From the press, so the content stays under the finger instead of lagging by the drag threshold.
+        _dragStartPointer = PointerInCanvas(e.PressPosition);
         _dragStartContent = Content.AnchoredPosition;
         _lastContentPosition = _dragStartContent;
     }

@@ -8,6 +8,9 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 {
     private Graphic? _targetGraphic;
     private Color _tint = Color.White;
+    private Color _fadeFrom = Color.White;
+    private Color _fadeTo = Color.White;
+    private float _fadeElapsed;
     private bool _tintStarted;
 
     public bool Interactable { get; set; } = true;
@@ -69,8 +72,22 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         if (graphic == null) return;
         var target = Colors.For(State);
         float fade = Colors.FadeDuration;
-        _tint = !_tintStarted || fade <= 0f ? target : Color.Lerp(_tint, target, dt / fade);
-        _tintStarted = true;
+        if (!_tintStarted || fade <= 0f)
+        {
+            _tint = _fadeFrom = _fadeTo = target;
+            _tintStarted = true;
+        }
+        else
+        {
+            if (target != _fadeTo)
+            {
+                _fadeFrom = _tint;
+                _fadeTo = target;
+                _fadeElapsed = 0f;
+            }
+            _fadeElapsed += dt;
+            _tint = Color.Lerp(_fadeFrom, _fadeTo, _fadeElapsed / fade);
+        }
         graphic.TintColor = _tint;
     }
 }
