@@ -89,19 +89,20 @@ public sealed class InputField : Selectable, IPointerClickHandler
         }
         if (!ReadOnly)
         {
-            var edited = _text;
-            if (input.GetKeyDown(Key.Backspace) && edited.Length > 0) edited = edited[..^1];
+            // One change report per character, as if each were typed in its own frame.
+            if (input.GetKeyDown(Key.Backspace)) DeleteLast();
             foreach (char c in input.TypedText)
             {
-                if (c == '\b')
-                {
-                    if (edited.Length > 0) edited = edited[..^1];
-                }
-                else if (Accepts(edited, c)) edited += c;
+                if (c == '\b') DeleteLast();
+                else if (Accepts(_text, c)) Set(_text + c, notify: true);
             }
-            Set(edited, notify: true);
         }
         if (input.GetKeyDown(Key.Enter)) EndEdit();
+    }
+
+    private void DeleteLast()
+    {
+        if (_text.Length > 0) Set(_text[..^1], notify: true);
     }
 
     protected override void OnEnable() => ShowText();

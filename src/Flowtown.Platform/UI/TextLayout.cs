@@ -6,6 +6,9 @@ namespace Flowtown.Platform.UI;
 /// <summary>Text broken into lines and aligned in a box; positions are offsets from the box's top-left corner, y down.</summary>
 public sealed record TextLayout(IReadOnlyList<TextLine> Lines, float FontSize, float LineHeight)
 {
+    /// <summary>A word was too wide for the box and had to be broken between characters.</summary>
+    public bool BrokeWords { get; init; }
+
     public float Height => Lines.Count * LineHeight;
 
     public float Width => Lines.Count == 0 ? 0f : Lines.Max(l => l.Width);
@@ -24,16 +27,18 @@ public sealed record TextLayout(IReadOnlyList<TextLine> Lines, float FontSize, f
         return At(text, box, min, style, measurer);
     }
 
+    // Best fit prefers a smaller size to breaking a word in two.
     private static bool Fits(TextLayout layout, Vector2 box) =>
-        layout.Height <= box.Y + 0.01f && layout.Width <= box.X + 0.01f;
+        !layout.BrokeWords && layout.Height <= box.Y + 0.01f && layout.Width <= box.X + 0.01f;
 
     private static TextLayout At(string text, Vector2 box, float fontSize, TextStyle style, ITextMeasurer m)
     {
         float lineHeight = m.LineHeight(fontSize);
         var raw = new List<string>();
+        bool broke = false;
         foreach (var paragraph in text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'))
         {
-            if (style.Wrap) Wrap(paragraph, box.X, fontSize, style.Bold, m, raw);
+            if (style.Wrap) broke |= Wrap(paragraph, box.X, fontSize, style.Bold, m, raw);
             else raw.Add(paragraph);
         }
         float total = raw.Count * lineHeight;
@@ -45,16 +50,17 @@ public sealed record TextLayout(IReadOnlyList<TextLine> Lines, float FontSize, f
             float width = m.MeasureWidth(raw[i], fontSize, style.Bold);
             lines.Add(new TextLine(raw[i], new Vector2((box.X - width) * across, top + i * lineHeight), width));
         }
-        return new TextLayout(lines, fontSize, lineHeight);
+        return new TextLayout(lines, fontSize, lineHeight) { BrokeWords = broke };
     }
 
     // Greedy word wrap; a word wider than the box is broken between characters so nothing runs outside.
-    private static void Wrap(string paragraph, float width, float fontSize, bool bold, ITextMeasurer m, List<string> lines)
+    private static bool Wrap(string paragraph, float width, float fontSize, bool bold, ITextMeasurer m, List<string> lines)
     {
+        bool broke = false;
         if (paragraph.Length == 0 || m.MeasureWidth(paragraph, fontSize, bold) <= width)
         {
             lines.Add(paragraph);
-            return;
+            return false;
         }
         var current = new StringBuilder();
         foreach (var word in paragraph.Split(' '))
@@ -77,11 +83,13 @@ public sealed record TextLayout(IReadOnlyList<TextLine> Lines, float FontSize, f
                 {
                     lines.Add(piece.ToString());
                     piece.Clear();
+                    broke = true;
                 }
                 piece.Append(c);
             }
             current.Append(piece);
         }
         lines.Add(current.ToString());
+        return broke;
     }
 }
