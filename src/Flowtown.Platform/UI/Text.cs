@@ -15,7 +15,14 @@ public sealed class Text : Graphic
         Color = new Color(0.2f, 0.2f, 0.2f);
     }
 
-    public string Value { get; set; } = "";
+    private string _value = "";
+
+    /// <summary>The string shown; null shows nothing.</summary>
+    public string Value
+    {
+        get => _value;
+        set => _value = value ?? "";
+    }
 
     /// <summary>Font size in canvas units.</summary>
     public float FontSize { get; set; } = 36f;
@@ -58,7 +65,7 @@ public sealed class Text : Graphic
     private TextLayout LayoutIn(Vector2 box, bool bestFit = true)
     {
         var style = bestFit ? Style : Style with { BestFit = false };
-        var key = (Value ?? "", box, style, Measurer);
+        var key = (Value, box, style, Measurer);
         if (_cacheKey != key || _cached == null)
         {
             _cached = TextLayout.Compute(key.Item1, box, style, key.Measurer);
