@@ -24,6 +24,7 @@ public sealed class InputState
     private readonly HashSet<Key> _pressed = [];
     private readonly HashSet<Key> _released = [];
     private readonly List<Touch> _touches = [];
+    private readonly System.Text.StringBuilder _typed = new();
     private bool _pointerWasDown;
 
     /// <summary>Size of the screen (the window's drawing area) in pixels.</summary>
@@ -96,6 +97,12 @@ public sealed class InputState
         PinchCenter = center;
     }
 
+    /// <summary>Characters typed this frame, in order; a focused text field consumes them.</summary>
+    public string TypedText => _typed.ToString();
+
+    /// <summary>Feeds typed characters for the coming frame (the window's character queue, or a script).</summary>
+    public void TypeText(string text) => _typed.Append(text);
+
     public void SetKey(Key key, bool down)
     {
         if (down)
@@ -113,6 +120,7 @@ public sealed class InputState
     {
         _pressed.Clear();
         _released.Clear();
+        _typed.Clear();
         PinchDelta = 0f;
         PointerPressed = false;
         PointerReleased = false;

@@ -93,6 +93,7 @@ public sealed class World
         float scaled = dt * Time.TimeScale;
 
         RunStarts();
+        foreach (var s in _systems.ToArray()) Guard(s.BeforeFrame, s.GetType().Name);
 
         Time.FixedAccumulator += scaled;
         int steps = 0;

@@ -1,0 +1,325 @@
+using System.Numerics;
+
+namespace Flowtown.Platform.UI;
+
+/// <summary>
+/// Runs the interface of one world. Early in each frame, before any component reads input, it applies the
+/// layouts, finds the element under the pointer (topmost first: higher canvas sort order, then later in
+/// child order) and hands press, drag, release and click to the elements, so that a click acts in the
+/// frame its release arrives. It also answers "is the pointer over the interface" for the input model and
+/// builds the ordered list of draw commands for a renderer.
+/// </summary>
+public sealed class InterfaceSystem : IWorldSystem
+{
+    private readonly List<Canvas> _canvases = [];
+    private readonly PointerEventData _pointer = new();
+    private Vector2 _lastPointer;
+    private bool _pressActive;
+    private bool _eligibleForClick;
+    private bool _dragging;
+    private Component? _pressHandler;
+    private Component? _dragHandler;
+    private Component? _hovered;
+
+    private InterfaceSystem(World world)
+    {
+        World = world;
+        world.Input.InterfaceHitTest = p => Raycast(p) != null;
+    }
+
+    /// <summary>The world's interface, created on first use.</summary>
+    public static InterfaceSystem For(World world)
+    {
+        var system = world.GetSystem<InterfaceSystem>();
+        if (system == null)
+        {
+            system = new InterfaceSystem(world);
+            world.AddSystem(system);
+        }
+        return system;
+    }
+
+    public World World { get; }
+
+    /// <summary>Measures text for wrapping and best fit; the window replaces the headless estimate with its font.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = HeadlessTextMeasurer.Instance;
+
+    /// <summary>Screen pixels the pointer must travel before a press becomes a drag.</summary>
+    public float DragThreshold { get; set; } = 10f;
+
+    /// <summary>The text field that takes typed characters, if any.</summary>
+    public InputField? FocusedField { get; private set; }
+
+    /// <summary>The element that took the current press, while the pointer is held.</summary>
+    public GameObject? PressedObject => _pressActive ? _pressHandler?.GameObject : null;
+
+    /// <summary>Active root canvases in drawing order (the last one is on top).</summary>
+    public IReadOnlyList<Canvas> Canvases =>
+        _canvases.Where(c => c.IsActiveAndEnabled && c.IsRoot).OrderBy(c => c.SortOrder).ToList();
+
+    internal void Register(Canvas canvas)
+    {
+        if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
+    }
+
+    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+
+    void IWorldSystem.BeforeFrame()
+    {
+        UpdateLayout();
+        ProcessPointer();
+        if (FocusedField != null)
+        {
+            if (FocusedField.IsActiveAndEnabled) Safe(() => FocusedField?.ProcessTyping(World.Input));
+            else FocusedField = null;
+        }
+    }
+
+    void IWorldSystem.SceneUnloading()
+    {
+        _pressActive = false;
+        _dragging = false;
+        _pressHandler = _dragHandler = _hovered = null;
+        FocusedField = null;
+    }
+
+    // ---- layout ----
+
+    /// <summary>Applies size fitters and layout groups now, parents before children.</summary>
+    public void UpdateLayout()
+    {
+        // Twice, so sizes that depend on a parent's new size (wrapped text in a fitted list) settle in one call.
+        for (int pass = 0; pass < 2; pass++)
+        {
+            foreach (var canvas in Canvases) Layout(canvas.Transform);
+        }
+    }
+
+    private void Layout(Transform t)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveSelf || go.GetComponent<RectTransform>() == null) return;
+        foreach (var c in go.Components)
+        {
+            if (!c.Enabled) continue;
+            if (c is ContentSizeFitter fitter) Safe(fitter.Fit);
+            else if (c is LayoutGroup group) Safe(group.ApplyLayout);
+        }
+        foreach (var child in t.Children) Layout(child);
+    }
+
+    // ---- hit testing ----
+
+    /// <summary>The topmost element that catches the pointer at a screen point, or null.</summary>
+    public GameObject? Raycast(Vector2 screenPoint) => RaycastAll(screenPoint).FirstOrDefault();
+
+    /// <summary>Every element that catches the pointer at a screen point, topmost first.</summary>
+    public List<GameObject> RaycastAll(Vector2 screenPoint)
+    {
+        var targets = new List<(Graphic Graphic, Rect? Clip)>();
+        foreach (var canvas in Canvases) Walk(canvas.Transform, new WalkState(1f, true, null), null, targets);
+        var hits = new List<GameObject>();
+        for (int i = targets.Count - 1; i >= 0; i--)
+        {
+            var (graphic, clip) = targets[i];
+            if (clip is { } c && !c.Contains(screenPoint)) continue;
+            if (graphic.RectTransform.ContainsScreenPoint(screenPoint)) hits.Add(graphic.GameObject);
+        }
+        return hits;
+    }
+
+    /// <summary>Whether the pointer is over an interface element now.</summary>
+    public bool IsPointerOverGameObject() => Raycast(World.Input.PointerPosition) != null;
+
+    // ---- drawing ----
+
+    /// <summary>What to draw this frame, in order, in screen pixels; layouts are applied first.</summary>
+    public List<DrawCommand> CollectDrawList()
+    {
+        UpdateLayout();
+        var commands = new List<DrawCommand>();
+        foreach (var canvas in Canvases) Walk(canvas.Transform, new WalkState(1f, true, null), commands, null);
+        return commands;
+    }
+
+    private readonly record struct WalkState(float Alpha, bool BlocksRaycasts, Rect? Clip);
+
+    private void Walk(Transform t, WalkState state, List<DrawCommand>? draw, List<(Graphic, Rect?)>? targets)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveSelf) return;
+        var rt = go.GetComponent<RectTransform>();
+        if (rt == null) return;
+        foreach (var g in go.GetComponents<CanvasGroup>())
+        {
+            if (!g.Enabled) continue;
+            state = g.IgnoreParentGroups
+                ? state with { Alpha = g.Alpha, BlocksRaycasts = g.BlocksRaycasts }
+                : state with { Alpha = state.Alpha * g.Alpha, BlocksRaycasts = state.BlocksRaycasts && g.BlocksRaycasts };
+        }
+        foreach (var c in go.Components)
+        {
+            if (c is not Graphic graphic || !graphic.Enabled) continue;
+            if (draw != null)
+            {
+                if (state.Alpha > 0f) Safe(() => graphic.AddDrawCommands(draw, state.Alpha, this));
+            }
+            else if (graphic.RaycastTarget && state.BlocksRaycasts)
+            {
+                targets!.Add((graphic, state.Clip));
+            }
+        }
+        if (t.ChildCount == 0) return;
+        bool clips = Clips(rt);
+        var outer = state.Clip;
+        if (clips)
+        {
+            var own = rt.ScreenRect;
+            state = state with { Clip = outer is { } o ? o.Intersect(own) : own };
+            draw?.Add(new PushClipCommand(go, state.Clip!.Value));
+        }
+        foreach (var child in t.Children) Walk(child, state, draw, targets);
+        if (clips) draw?.Add(new PopClipCommand(go, outer));
+    }
+
+    private static bool Clips(RectTransform rt)
+    {
+        if (rt.GetComponent<RectMask>() is { Enabled: true }) return true;
+        if (rt.GetComponent<ScrollRect>() is { Enabled: true, ClipContent: true } own && own.Viewport == rt) return true;
+        return rt.ParentRect?.GetComponent<ScrollRect>() is { Enabled: true, ClipContent: true } sr && sr.Viewport == rt;
+    }
+
+    // ---- pointer ----
+
+    private void ProcessPointer()
+    {
+        var input = World.Input;
+        var pos = input.PointerPosition;
+        _pointer.Delta = pos - _lastPointer;
+        _lastPointer = pos;
+        _pointer.Position = pos;
+        var hit = Raycast(pos);
+        _pointer.CurrentHit = hit;
+        UpdateHover(hit);
+
+        if (input.PointerPressed) Press(hit);
+        else if (_pressActive && input.PointerHeld) Hold();
+        if (_pressActive && !input.PointerHeld) Release(hit);
+    }
+
+    private void Press(GameObject? hit)
+    {
+        if (_pressActive) Release(hit);
+        _pressActive = true;
+        _eligibleForClick = true;
+        _dragging = false;
+        _pointer.PressPosition = _pointer.Position;
+        _pointer.PressHit = hit;
+        _pointer.Dragging = false;
+        _pressHandler = FindHandler(hit, static c => c is IPointerDownHandler or IPointerClickHandler);
+        _dragHandler = FindHandler(hit, static c => c is IDragHandler);
+        if (FocusedField != null && !ReferenceEquals(FocusedField, _pressHandler)) Safe(FocusedField.EndEdit);
+        if (_pressHandler is IPointerDownHandler down) Safe(() => down.OnPointerDown(_pointer));
+        if (_dragHandler is IDragHandler drag)
+        {
+            Safe(() => drag.OnPotentialDrag(_pointer));
+            if (!drag.UseDragThreshold) BeginDrag();
+        }
+    }
+
+    private void Hold()
+    {
+        if (!Alive(_dragHandler)) return;
+        if (!_dragging && Vector2.Distance(_pointer.Position, _pointer.PressPosition) >= DragThreshold) BeginDrag();
+        if (_dragging && _pointer.Delta != Vector2.Zero && _dragHandler is IDragHandler drag) Safe(() => drag.OnDrag(_pointer));
+    }
+
+    private void BeginDrag()
+    {
+        if (_dragHandler is not IDragHandler drag) return;
+        _dragging = true;
+        _pointer.Dragging = true;
+        Safe(() => drag.OnBeginDrag(_pointer));
+        // A drag taken over by another element (a scroll view behind a button) cancels the button's click.
+        if (_pressHandler != null && !ReferenceEquals(_pressHandler, _dragHandler))
+        {
+            if (_pressHandler is IPointerUpHandler up && Alive(_pressHandler)) Safe(() => up.OnPointerUp(_pointer));
+            _pressHandler = null;
+            _eligibleForClick = false;
+        }
+    }
+
+    private void Release(GameObject? hit)
+    {
+        var press = _pressHandler;
+        var drag = _dragHandler;
+        bool dragging = _dragging;
+        bool eligible = _eligibleForClick;
+        _pressActive = false;
+        _dragging = false;
+        _pressHandler = null;
+        _dragHandler = null;
+        _pointer.Dragging = false;
+
+        if (press != null && Alive(press))
+        {
+            if (press is IPointerUpHandler up) Safe(() => up.OnPointerUp(_pointer));
+            var releasedOn = FindHandler(hit, static c => c is IPointerDownHandler or IPointerClickHandler);
+            if (eligible && ReferenceEquals(releasedOn, press) && press is IPointerClickHandler click)
+            {
+                Safe(() => click.OnPointerClick(_pointer));
+            }
+        }
+        if (dragging && drag is IDragHandler d && Alive(drag)) Safe(() => d.OnEndDrag(_pointer));
+    }
+
+    private void UpdateHover(GameObject? hit)
+    {
+        var now = FindHandler(hit, static c => c is IPointerEnterHandler);
+        if (ReferenceEquals(now, _hovered)) return;
+        if (_hovered is IPointerExitHandler exit && Alive(_hovered)) Safe(() => exit.OnPointerExit(_pointer));
+        _hovered = now;
+        if (now is IPointerEnterHandler enter) Safe(() => enter.OnPointerEnter(_pointer));
+    }
+
+    /// <summary>The nearest live component matching <paramref name="wanted"/> on the hit object or its parents.</summary>
+    private static Component? FindHandler(GameObject? hit, Func<Component, bool> wanted)
+    {
+        for (var t = hit?.Transform; t != null; t = t.Parent)
+        {
+            foreach (var c in t.GameObject.Components)
+            {
+                if (wanted(c) && c.IsActiveAndEnabled && !c.IsDestroyed) return c;
+            }
+        }
+        return null;
+    }
+
+    private static bool Alive(Component? c) => c != null && c.IsActiveAndEnabled && !c.IsDestroyed;
+
+    // ---- focus ----
+
+    internal void SetFocus(InputField field)
+    {
+        if (FocusedField != null && !ReferenceEquals(FocusedField, field)) FocusedField.EndEdit();
+        FocusedField = field;
+    }
+
+    internal void ClearFocus(InputField field)
+    {
+        if (ReferenceEquals(FocusedField, field)) FocusedField = null;
+    }
+
+    /// <summary>A failing element ends only its own step; the rest of the interface goes on.</summary>
+    private void Safe(Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            World.Log.Error($"interface: {e}");
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace Flowtown.Platform.UI;
+
+public enum RectAxis
+{
+    Horizontal,
+    Vertical,
+}
