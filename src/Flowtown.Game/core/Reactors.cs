@@ -31,7 +31,7 @@ public sealed class UMGameplay : Component
         if (_gameplay.levelNumber != null)
         {
             string? challenge = ChallengeTitle?.Invoke();
-            _gameplay.levelNumber.text = challenge
+            _gameplay.levelNumber.Value = challenge
                 ?? string.Format(CultureInfo.InvariantCulture, "{0}{1}", _gameplay.LevelText, _startLevel.Value);
         }
         _gameplay.Panel?.SetActive(true);

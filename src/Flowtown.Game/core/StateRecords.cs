@@ -1,4 +1,6 @@
 using Flowtown.Platform;
+using Flowtown.Platform.Rendering;
+using Flowtown.Platform.UI;
 
 namespace Flowtown.Game.Core;
 
@@ -13,7 +15,7 @@ public sealed class MainMenu
 public sealed class Gameplay
 {
     public string LevelText = "Level :";
-    public IText? levelNumber;
+    public Text? levelNumber;
     public GameObject? Panel;
 }
 
@@ -31,17 +33,5 @@ public sealed class LevelFail
 
 public sealed class LevelCompleteVFX
 {
-    public IPlayable? Confetti;
-}
-
-/// <summary>A text label the game writes to.</summary>
-public interface IText
-{
-    string text { get; set; }
-}
-
-/// <summary>An effect that can be played (a particle burst).</summary>
-public interface IPlayable
-{
-    void Play();
+    public ParticleEmitter? Confetti;
 }

@@ -1,6 +1,6 @@
 using System.Globalization;
-using Flowtown.Game.Core;
 using Flowtown.Platform;
+using Flowtown.Platform.UI;
 
 namespace Flowtown.Game.Levels;
 
@@ -11,7 +11,7 @@ public sealed class DataManager : Component
 
     public static DataManager? Instance;
 
-    public IText? MoneyText;
+    public Text? MoneyText;
     public GameObject? InfoText;
 
     protected override void OnCreate() => Instance = this;
@@ -57,7 +57,7 @@ public sealed class DataManager : Component
 
     public void UpdateMoneyUi()
     {
-        if (MoneyText != null) MoneyText.text = GetMoney().ToString(CultureInfo.InvariantCulture);
+        if (MoneyText != null) MoneyText.Value = GetMoney().ToString(CultureInfo.InvariantCulture);
     }
 
     private void Store(int balance)

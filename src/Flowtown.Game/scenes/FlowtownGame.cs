@@ -1,0 +1,57 @@
+using Flowtown.Game.Core;
+using Flowtown.Game.Levels;
+using Flowtown.Game.Services;
+using Flowtown.Platform;
+using Flowtown.Platform.Services;
+
+namespace Flowtown.Game.Scenes;
+
+/// <summary>How a run of the game is set up.</summary>
+public sealed record GameOptions
+{
+    /// <summary>The --remote-config file; null reads remote-config.json in the data folder if present.</summary>
+    public string? RemoteConfigPath { get; init; }
+}
+
+/// <summary>
+/// Puts the game into a world: services, the save store, templates and the two scenes. The window, the
+/// simulator and the tests all start the game this way, so they run the same code.
+/// </summary>
+public static class FlowtownGame
+{
+    public static void Install(World world, GameOptions? options = null)
+    {
+        options ??= new GameOptions();
+        ResetStatics();
+        SaveLoad.Configure(world.Settings.DataDirectory, world.Log);
+        GameServices.Install(world, GameServices.CreateLocal(world, options.RemoteConfigPath));
+        GameTemplates.Register(world);
+        world.Scenes.Register(SceneNames.Boot, BootScene.Build);
+        world.Scenes.Register(SceneNames.Game, GameScene.Build);
+    }
+
+    /// <summary>Loads the boot scene; its first frame moves on to the game scene.</summary>
+    public static void Start(World world) => world.Scenes.LoadNow(SceneNames.Boot);
+
+    /// <summary>Installs, starts and runs frames until the game scene stands (headless helpers and tests).</summary>
+    public static void StartAndEnterGame(World world, GameOptions? options = null, float frameSeconds = 1f / 60f)
+    {
+        Install(world, options);
+        Start(world);
+        for (int i = 0; i < 10 && world.Scenes.ActiveSceneName != SceneNames.Game; i++) world.Step(frameSeconds);
+        world.Step(frameSeconds);
+    }
+
+    /// <summary>Singletons belong to one run; a new run (or test) starts without them.</summary>
+    private static void ResetStatics()
+    {
+        GlobalVariables.RemoteConfig = null;
+        GlobalVariables.IsMapBuildingShowing = false;
+        GameManager.instance = null;
+        TrafficController.instance = null;
+        EventManager.Instance = null;
+        DataManager.Instance = null;
+        CarCounts.Receiver = null;
+        UMGameplay.ChallengeTitle = null;
+    }
+}

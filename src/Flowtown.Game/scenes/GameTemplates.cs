@@ -1,0 +1,36 @@
+using Flowtown.Game.Levels;
+using Flowtown.Game.Services;
+using Flowtown.Platform;
+using Flowtown.Platform.Services;
+
+namespace Flowtown.Game.Scenes;
+
+/// <summary>Names and builders of the run-long objects that the boot scene creates.</summary>
+public static class GameTemplates
+{
+    public const string RemoteConnect = "RemoteConnect";
+    public const string EventManager = "EventManager";
+    public const string SdkManager = "SdkManager";
+
+    public static void Register(World world)
+    {
+        world.Templates.Register(RemoteConnect, (w, parent) =>
+        {
+            var go = new GameObject(w, RemoteConnect, parent);
+            go.AddComponent<RemoteConnect>();
+            return go;
+        });
+        world.Templates.Register(EventManager, (w, parent) =>
+        {
+            var go = new GameObject(w, EventManager, parent);
+            go.AddComponent<EventManager>(e => e.Analytics = GameServices.Of(w).Analytics);
+            return go;
+        });
+        world.Templates.Register(SdkManager, (w, parent) =>
+        {
+            var go = new GameObject(w, SdkManager, parent);
+            go.AddComponent<SdkManager>();
+            return go;
+        });
+    }
+}
