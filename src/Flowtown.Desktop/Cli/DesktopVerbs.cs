@@ -1,4 +1,5 @@
 using Flowtown.Desktop.Hosting;
+using Flowtown.Game.Scenes;
 
 namespace Flowtown.Desktop.Cli;
 
@@ -31,7 +32,28 @@ public sealed class DesktopVerbs(TextWriter output, TextWriter error) : IVerbs
         return 0;
     }
 
-    public int Simulate(SimulateOptions options) => NotYet("simulate");
+    public int Simulate(SimulateOptions options)
+    {
+        SimulationReport report;
+        try
+        {
+            report = Simulation.Run(new SimulationOptions
+            {
+                Level = options.Level,
+                Seconds = options.Seconds,
+                Seed = options.Seed,
+                DataDirectory = options.Common.DataDir,
+                RemoteConfigPath = options.Common.RemoteConfig,
+            });
+        }
+        catch (ArgumentException e)
+        {
+            error.WriteLine(e.Message);
+            return 2;
+        }
+        output.WriteLine(options.Json ? report.ToJson() : report.ToText());
+        return 0;
+    }
 
     public int Levels(LevelsOptions options) => NotYet("levels " + options.Action);
 

@@ -3,6 +3,7 @@ using Flowtown.Game.Levels;
 using Flowtown.Game.Services;
 using Flowtown.Platform;
 using Flowtown.Platform.Services;
+using Flowtown.Platform.Storage;
 
 namespace Flowtown.Game.Scenes;
 
@@ -19,15 +20,18 @@ public sealed record GameOptions
 /// </summary>
 public static class FlowtownGame
 {
-    public static void Install(World world, GameOptions? options = null)
+    /// <summary>Sets the game up in <paramref name="world"/>; dispose the result when the run ends to close the log file.</summary>
+    public static IDisposable Install(World world, GameOptions? options = null)
     {
         options ??= new GameOptions();
         ResetStatics();
+        var logFile = world.Settings.DataDirectory is { } dir ? FileLogSink.Attach(world.Log, dir) : null;
         SaveLoad.Configure(world.Settings.DataDirectory, world.Log);
         GameServices.Install(world, GameServices.CreateLocal(world, options.RemoteConfigPath));
         GameTemplates.Register(world);
         world.Scenes.Register(SceneNames.Boot, BootScene.Build);
         world.Scenes.Register(SceneNames.Game, GameScene.Build);
+        return (IDisposable?)logFile ?? new NothingToClose();
     }
 
     /// <summary>Loads the boot scene; its first frame moves on to the game scene.</summary>
@@ -36,7 +40,7 @@ public static class FlowtownGame
     /// <summary>Installs, starts and runs frames until the game scene stands (headless helpers and tests).</summary>
     public static void StartAndEnterGame(World world, GameOptions? options = null, float frameSeconds = 1f / 60f)
     {
-        Install(world, options);
+        _ = Install(world, options);
         Start(world);
         for (int i = 0; i < 10 && world.Scenes.ActiveSceneName != SceneNames.Game; i++) world.Step(frameSeconds);
         world.Step(frameSeconds);
@@ -53,5 +57,12 @@ public static class FlowtownGame
         DataManager.Instance = null;
         CarCounts.Receiver = null;
         UMGameplay.ChallengeTitle = null;
+    }
+
+    private sealed class NothingToClose : IDisposable
+    {
+        public void Dispose()
+        {
+        }
     }
 }

@@ -1,0 +1,143 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Flowtown.Game.Core;
+using Flowtown.Game.Levels;
+using Flowtown.Platform;
+using Flowtown.Platform.Services;
+
+namespace Flowtown.Game.Scenes;
+
+/// <summary>What to simulate.</summary>
+public sealed record SimulationOptions
+{
+    public required string Level { get; init; }
+    public float Seconds { get; init; } = 60f;
+    public int Seed { get; init; } = 1;
+
+    /// <summary>The data folder; null runs in a fresh temporary folder so the player's progress is never touched.</summary>
+    public string? DataDirectory { get; init; }
+
+    public string? RemoteConfigPath { get; init; }
+    public float FrameSeconds { get; init; } = 1f / 60f;
+}
+
+/// <summary>What happened in a simulated run.</summary>
+public sealed record SimulationReport
+{
+    public required string Level { get; init; }
+    public int Seed { get; init; }
+    public float Seconds { get; init; }
+    public string Outcome { get; init; } = "none";
+    public float? OutcomeAt { get; init; }
+    public int EngineErrors { get; init; }
+    public int MaxAngry { get; init; }
+    public string DataDirectory { get; init; } = "";
+
+    /// <summary>One JSON object with fields in a fixed order and invariant numbers, so equal runs print equal bytes.</summary>
+    public string ToJson()
+    {
+        var sb = new StringBuilder();
+        sb.Append('{');
+        sb.Append("\"level\":").Append(Quote(Level));
+        sb.Append(",\"seed\":").Append(Seed.ToString(CultureInfo.InvariantCulture));
+        sb.Append(",\"seconds\":").Append(Number(Seconds));
+        sb.Append(",\"outcome\":").Append(Quote(Outcome));
+        sb.Append(",\"outcomeAt\":").Append(OutcomeAt is { } at ? Number(at) : "null");
+        sb.Append(",\"engineErrors\":").Append(EngineErrors.ToString(CultureInfo.InvariantCulture));
+        sb.Append(",\"maxAngry\":").Append(MaxAngry.ToString(CultureInfo.InvariantCulture));
+        sb.Append('}');
+        return sb.ToString();
+    }
+
+    public string ToText() => string.Create(CultureInfo.InvariantCulture,
+        $"level {Level} (seed {Seed}): {Outcome}{(OutcomeAt is { } at ? $" at {at:0.##} s" : "")} after {Seconds:0.##} s; {EngineErrors} engine errors");
+
+    private static string Quote(string s) => "\"" + s.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("\"", "\\\"", StringComparison.Ordinal) + "\"";
+
+    private static string Number(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+}
+
+/// <summary>Runs a level headless: chooses it in the save store, starts the game, taps to play and lets time pass.</summary>
+public static class Simulation
+{
+    public static SimulationReport Run(SimulationOptions options)
+    {
+        string dataDir = options.DataDirectory ?? Directory.CreateTempSubdirectory("flowtown-sim-").FullName;
+        Directory.CreateDirectory(dataDir);
+        var world = new World(new WorldOptions { DataDirectory = dataDir, Seed = options.Seed });
+        using var session = FlowtownGame.Install(world, new GameOptions { RemoteConfigPath = options.RemoteConfigPath });
+        ChooseLevel(world, options.Level);
+
+        FlowtownGame.Start(world);
+        for (int i = 0; i < 10 && world.Scenes.ActiveSceneName != SceneNames.Game; i++) world.Step(options.FrameSeconds);
+        world.Step(options.FrameSeconds);
+        Tap(world, world.Input.ScreenSize / 2f, options.FrameSeconds);
+
+        double start = world.Time.TimeAsDouble;
+        float? outcomeAt = null;
+        int maxAngry = 0;
+        // Game seconds, whatever the time scale does; the frame cap stops a paused game from running forever.
+        long maxFrames = (long)(options.Seconds / options.FrameSeconds) * 20 + 100;
+        for (long f = 0; f < maxFrames && world.Time.TimeAsDouble - start < options.Seconds - 1e-6; f++)
+        {
+            world.Step(options.FrameSeconds);
+            var controller = TrafficController.instance;
+            if (controller == null) continue;
+            maxAngry = Math.Max(maxAngry, controller.REDCARCOUNT);
+            if (outcomeAt == null && controller.RaisedOutcome != null) outcomeAt = (float)(world.Time.TimeAsDouble - start);
+        }
+
+        SaveLoad.SaveProgress();
+        world.Settings.Save();
+        var raised = TrafficController.instance?.RaisedOutcome;
+        return new SimulationReport
+        {
+            Level = options.Level,
+            Seed = options.Seed,
+            Seconds = options.Seconds,
+            Outcome = raised switch { GameState.LevelComplete => "complete", GameState.LevelFail => "fail", _ => "none" },
+            OutcomeAt = outcomeAt,
+            EngineErrors = world.EngineErrors.Count,
+            MaxAngry = maxAngry,
+            DataDirectory = dataDir,
+        };
+    }
+
+    /// <summary>
+    /// Stores the level to play: an ordinary level by its place in the play order, a challenge by its
+    /// place in the challenge order. Throws <see cref="ArgumentException"/> for a name in neither.
+    /// </summary>
+    public static void ChooseLevel(World world, string name)
+    {
+        var config = new RemoteConfigManager(GameServices.Of(world).RemoteConfig);
+        string wanted = name.Trim();
+        int ordinary = Array.FindIndex(Split(config.RemoteLevelPattern), n => n == wanted);
+        int challenge = Array.FindIndex(Split(config.ChallengeLevelOrder), n => n == wanted);
+        if (ordinary >= 0)
+        {
+            SaveLoad.Save(SaveKeys._level.Key, ordinary + 1);
+            SaveLoad.Save(SaveKeys._isChallange.Key, 0);
+        }
+        else if (challenge >= 0)
+        {
+            SaveLoad.Save(SaveKeys._isChallange.Key, 1);
+            SaveLoad.Save(SaveKeys._levelChallange.Key, challenge);
+        }
+        else
+        {
+            throw new ArgumentException($"unknown level '{name}': it is in neither the level order nor the challenge order");
+        }
+        SaveLoad.SaveProgress();
+    }
+
+    private static string[] Split(string order) => order.Split('/', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+
+    private static void Tap(World world, Vector2 at, float frame)
+    {
+        world.Input.SetPointer(at, down: true);
+        world.Step(frame);
+        world.Input.SetPointer(at, down: false);
+        world.Step(frame);
+    }
+}

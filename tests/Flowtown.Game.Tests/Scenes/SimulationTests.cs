@@ -1,0 +1,44 @@
+using Flowtown.Game.Levels;
+using Flowtown.Game.Scenes;
+using Flowtown.Platform;
+
+namespace Flowtown.Game.Tests.Scenes;
+
+public sealed class SimulationTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("flowtown-sim-test-").FullName;
+
+    public void Dispose()
+    {
+        SaveLoad.Configure(null, null);
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    [Fact]
+    public void A_run_stores_the_chosen_level_writes_its_files_and_repeats_from_its_seed()
+    {
+        var first = Simulation.Run(new SimulationOptions { Level = "L19", Seconds = 3, Seed = 7, DataDirectory = Path.Combine(_dir, "a") });
+        var second = Simulation.Run(new SimulationOptions { Level = "L19", Seconds = 3, Seed = 7, DataDirectory = Path.Combine(_dir, "b") });
+
+        Assert.Equal(first.ToJson(), second.ToJson());
+        Assert.Equal(0, first.EngineErrors);
+        Assert.True(File.Exists(Path.Combine(_dir, "a", "SaveData.json")));
+        Assert.True(File.Exists(Path.Combine(_dir, "a", "analytics.jsonl")));
+
+        SaveLoad.Configure(Path.Combine(_dir, "a"), new GameLog());
+        Assert.Equal(8, SaveLoad.Fetch(SaveKeys._level)); // L19 is eighth in the built-in order
+        Assert.Equal(0, SaveLoad.Fetch(SaveKeys._isChallange));
+    }
+
+    [Fact]
+    public void A_challenge_name_selects_the_challenge_and_an_unknown_name_is_refused()
+    {
+        Simulation.Run(new SimulationOptions { Level = "CL1", Seconds = 1, DataDirectory = _dir });
+        SaveLoad.Configure(_dir, new GameLog());
+        Assert.Equal(1, SaveLoad.Fetch(SaveKeys._isChallange));
+        Assert.Equal(2, SaveLoad.Fetch(SaveKeys._levelChallange)); // third in "CL5/CL6/CL1/..."
+
+        var e = Assert.Throws<ArgumentException>(() => Simulation.Run(new SimulationOptions { Level = "L99", Seconds = 1, DataDirectory = _dir }));
+        Assert.Contains("L99", e.Message, StringComparison.Ordinal);
+    }
+}
