@@ -1,0 +1,9 @@
+using BenchmarkDotNet.Running;
+
+namespace Flowtown.Bench;
+
+/// <summary>Run with: dotnet run -c Release --project bench/Flowtown.Bench -- --filter '*'</summary>
+public static class Program
+{
+    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+}
