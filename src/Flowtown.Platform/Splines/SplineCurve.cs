@@ -38,11 +38,20 @@ internal static class SplineCurve
             case SplineType.Bezier:
                 return new CubicSegment(a, a + points[i].TangentOut, b + points[i + 1].TangentIn, b);
             default:
-                // Uniform Catmull-Rom; the missing neighbours at the ends are mirrored, which keeps the curve the
-                // same when the point order is reversed.
-                var before = i > 0 ? points[i - 1].Position : 2f * a - b;
-                var after = i + 2 < points.Count ? points[i + 2].Position : 2f * b - a;
-                return new CubicSegment(a, a + (b - before) / 6f, b - (after - a) / 6f, b);
+                // Smooth: each point's tangent runs from its previous to its next neighbour, scaled by the spacing on
+                // either side, so that crowded points neither slow the curve into a loop nor make it overshoot. The
+                // missing neighbours at the ends are mirrored; the curve is the same when the order is reversed.
+                float d = Vector3.Distance(a, b);
+                return new CubicSegment(a, a + SmoothTangent(points, i) * (d / 3f), b - SmoothTangent(points, i + 1) * (d / 3f), b);
         }
+    }
+
+    private static Vector3 SmoothTangent(IReadOnlyList<SplinePoint> points, int i)
+    {
+        var p = points[i].Position;
+        var before = i > 0 ? points[i - 1].Position : 2f * p - points[i + 1].Position;
+        var after = i + 1 < points.Count ? points[i + 1].Position : 2f * p - points[i - 1].Position;
+        float spacing = Vector3.Distance(before, p) + Vector3.Distance(p, after);
+        return spacing > 1e-6f ? (after - before) / spacing : Vector3.Zero;
     }
 }

@@ -3,7 +3,7 @@ namespace Flowtown.Platform.Splines;
 /// <summary>How the curve passes between control points. Every kind passes through every control point.</summary>
 public enum SplineType
 {
-    /// <summary>Smooth: the tangents are worked out from the neighbouring points; the stored tangents are ignored.</summary>
+    /// <summary>Smooth: each tangent is worked out from the neighbouring points and their spacing; the stored tangents are ignored.</summary>
     CatmullRom,
 
     /// <summary>Cubic curves shaped by each point's in and out tangents.</summary>
