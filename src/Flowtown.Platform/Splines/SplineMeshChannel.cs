@@ -57,7 +57,7 @@ public sealed class SplineMeshChannel
 
     /// <summary>The repeat count a path of <paramref name="length"/> gets with automatic counting.</summary>
     public int CountFor(float length) =>
-        length <= 0 || !float.IsFinite(length) ? 0 : Math.Max(1, (int)MathF.Round(length / _segmentLength));
+        length <= 0 || !float.IsFinite(length) ? 0 : Math.Max(1, (int)MathF.Round(length / _segmentLength, MidpointRounding.AwayFromZero));
 
     internal int StoredCount => _count;
 
