@@ -34,7 +34,8 @@ public sealed partial class ThemeManager : Component
 
     protected override void OnCreate()
     {
-        if (Instance == null || Instance.IsDestroyed) Instance = this;
+        // An instance left over from another world (an earlier run in the same process) does not count.
+        if (Instance == null || Instance.IsDestroyed || Instance.World != World) Instance = this;
     }
 
     protected override void OnStart()
