@@ -219,7 +219,7 @@ internal static class BuildingShapes
         // Portico: columns and a pediment at the front.
         for (int i = 0; i < 6; i++) s.Cylinder(Surface.Trim, new Vector3(-f.X * 0.3f + f.X * 0.6f * i / 5f, 0.8f, f.Y * 0.43f), 0.35f, 5.6f, smooth: true);
         s.Box(Surface.Trim, new Vector3(0, 6.4f, f.Y * 0.43f), new Vector3(f.X * 0.7f, 0.5f, 1.6f));
-        s.Gable(Surface.Roof, new Vector3(0, 6.9f, f.Y * 0.43f), new Vector3(f.X * 0.7f, 1.6f, 1.8f), 90f);
+        s.Gable(Surface.Roof, new Vector3(0, 6.9f, f.Y * 0.43f), new Vector3(f.X * 0.7f, 1.6f, 1.8f));
         s.Cylinder(Surface.Wall, new Vector3(0, 7.4f, 0), 3.2f, 2.6f, smooth: true);
         s.Add(Surface.Roof, MeshShapes.UnitSphere, new Vector3(0, 10f, 0), new Vector3(6.2f, 5.2f, 6.2f));
         s.Cylinder(Surface.Accent, new Vector3(0, 12.4f, 0), 0.35f, 1.6f);
