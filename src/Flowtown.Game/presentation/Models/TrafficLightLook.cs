@@ -1,0 +1,41 @@
+using Flowtown.Platform;
+using Flowtown.Platform.Rendering;
+
+namespace Flowtown.Game.Presentation.Models;
+
+/// <summary>
+/// Lights one lamp of a traffic light model and dims the others. The lamps share one material; each lamp's
+/// colour and glow live in its own property block.
+/// </summary>
+public sealed class TrafficLightLook : Component
+{
+    private static readonly Color Dim = Color.Hex("#4A4F57");
+
+    public MeshRenderer? RedLamp { get; private set; }
+    public MeshRenderer? YellowLamp { get; private set; }
+    public MeshRenderer? GreenLamp { get; private set; }
+
+    public TrafficLamp Lit { get; private set; }
+
+    internal void Setup(MeshRenderer red, MeshRenderer yellow, MeshRenderer green)
+    {
+        RedLamp = red;
+        YellowLamp = yellow;
+        GreenLamp = green;
+    }
+
+    public void Show(TrafficLamp lamp)
+    {
+        Lit = lamp;
+        Paint(RedLamp, lamp == TrafficLamp.Red, TrafficLightModel.RedLit);
+        Paint(YellowLamp, lamp == TrafficLamp.Yellow, TrafficLightModel.YellowLit);
+        Paint(GreenLamp, lamp == TrafficLamp.Green, TrafficLightModel.GreenLit);
+    }
+
+    private static void Paint(MeshRenderer? lamp, bool on, Color lit)
+    {
+        if (lamp == null) return;
+        // An unlit lamp keeps a hint of its colour, so all three read as lamps.
+        lamp.SetPropertyBlock(on ? CarModel.Glow(lit, 0.9f) : CarModel.Glow(Color.Lerp(Dim, lit, 0.18f), 0f));
+    }
+}
