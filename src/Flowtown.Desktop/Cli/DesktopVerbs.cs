@@ -16,13 +16,17 @@ public sealed class DesktopVerbs(TextWriter output, TextWriter error) : IVerbs
     public int Screenshot(ScreenshotOptions options)
     {
         if (NoDisplay()) return 1;
-        if (options.Level != null) error.WriteLine($"levels are not available yet; showing the test scene instead of '{options.Level}'");
+        // Levels are not saved as files yet, so a named level cannot be chosen; say so and show the default one.
+        if (options.Level != null) error.WriteLine($"level '{options.Level}' is not available yet; showing the default level");
+        if (options.State != null) error.WriteLine($"map state '{options.State}' is not available yet; showing the default map");
         using var host = GameHost.Start(options.Common, new WindowPlacement(options.Width, options.Height, null, null), withAudio: false);
-        // Game time first, at a steady frame rate as a headless run would, then one frame in the window.
-        host.World.RunFor(options.At);
-        host.Scene.Fill(host.Frame, host.Window.Width, host.Window.Height);
+        var world = host.World;
+        world.Input.ScreenSize = host.Window.Size;
+        // Into the game scene, then game time at a steady frame rate as a headless run would, then one frame in the window.
+        for (int i = 0; i < 10 && world.Scenes.ActiveSceneName != Flowtown.Game.Core.SceneNames.Game; i++) world.Step(1f / 60f);
+        world.RunFor(options.At);
         bool saved = false;
-        host.Window.Draw(host.Frame, image => saved = GameWindow.SavePng(image, options.Out));
+        host.Draw(image => saved = GameWindow.SavePng(image, options.Out));
         if (!saved)
         {
             error.WriteLine($"could not write {options.Out}");
