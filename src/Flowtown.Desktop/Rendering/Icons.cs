@@ -131,10 +131,9 @@ public static class Icons
 
     private static void Heart(IconPainter p)
     {
-        p.Disc(0.31f, 0.36f, 0.22f, White);
-        p.Disc(0.69f, 0.36f, 0.22f, White);
-        p.Polygon(White, new(0.1f, 0.44f), new(0.9f, 0.44f), new(0.5f, 0.9f));
-        p.Polygon(White, new(0.31f, 0.14f), new(0.69f, 0.14f), new(0.9f, 0.44f), new(0.1f, 0.44f));
+        p.Disc(0.3f, 0.36f, 0.22f, White);
+        p.Disc(0.7f, 0.36f, 0.22f, White);
+        p.Polygon(White, new(0.5f, 0.9f), new(0.09f, 0.43f), new(0.3f, 0.36f), new(0.5f, 0.32f), new(0.7f, 0.36f), new(0.91f, 0.43f));
     }
 
     private static void Gear(IconPainter p)
