@@ -66,7 +66,7 @@ public sealed class AdOverlayView : Component
 
         var card = OverlayKit.Box(World, "Card", root, Centre, new Vector2(0f, 60f), new Vector2(900f, 1240f), OverlayKit.Card, 64f);
         var c = card.Transform;
-        _headline = OverlayKit.Label(World, "Headline", c, model.Headline, 60f, OverlayKit.Ink, new Vector2(0.5f, 1f), new Vector2(-40f, -110f), new Vector2(700f, 120f), bold: true);
+        _headline = OverlayKit.Label(World, "Headline", c, model.Headline, 60f, OverlayKit.Ink, new Vector2(0.5f, 1f), new Vector2(-80f, -110f), new Vector2(620f, 120f), bold: true);
 
         var screen = OverlayKit.Box(World, "Ad", c, Centre, new Vector2(0f, 60f), new Vector2(760f, 640f), OverlayKit.Accent, 48f);
         var icon = OverlayKit.Box(World, "Icon", screen.Transform, Centre, new Vector2(0f, 50f), new Vector2(300f, 300f), Color.White, 0f);
