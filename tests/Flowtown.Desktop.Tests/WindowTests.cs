@@ -106,7 +106,8 @@ public class WindowTests(WindowFixture fixture)
     [WindowFact]
     public void The_game_scene_draws_its_ground_and_menu_text_and_a_click_starts_play_through_the_window_input()
     {
-        using var host = fixture.Host(w => GameHost.InstallGame(w, fixture.Common));
+        using var host = fixture.Host(_ => { });
+        using var session = GameHost.InstallGame(host.World, fixture.Common);
         for (int i = 0; i < 5; i++) host.RunFrame(1f / 60f);
         Assert.Equal(SceneNames.Game, host.World.Scenes.ActiveSceneName);
         var (pixels, w, h) = Draw(host);

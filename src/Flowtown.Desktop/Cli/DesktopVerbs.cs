@@ -16,10 +16,33 @@ public sealed class DesktopVerbs(TextWriter output, TextWriter error) : IVerbs
     public int Screenshot(ScreenshotOptions options)
     {
         if (NoDisplay()) return 1;
-        // Levels are not saved as files yet, so a named level cannot be chosen; say so and show the default one.
-        if (options.Level != null) error.WriteLine($"level '{options.Level}' is not available yet; showing the default level");
         if (options.State != null) error.WriteLine($"map state '{options.State}' is not available yet; showing the default map");
-        using var host = GameHost.Start(options.Common, new WindowPlacement(options.Width, options.Height, null, null), withAudio: false);
+        // A chosen level is stored in the save store, so unless a data folder is named it goes to a scratch one
+        // and the player's own progress stays as it was.
+        string? scratch = options.Level != null && options.Common.DataDir == null ? Directory.CreateTempSubdirectory("flowtown-shot-").FullName : null;
+        try
+        {
+            var common = scratch != null ? options.Common with { DataDir = scratch } : options.Common;
+            using var host = GameHost.Start(common, new WindowPlacement(options.Width, options.Height, null, null), withAudio: false, setup: _ => { });
+            try
+            {
+                host.Own(GameHost.InstallGame(host.World, common, options.Level));
+            }
+            catch (ArgumentException e)
+            {
+                error.WriteLine(e.Message);
+                return CommandLineApp.UsageError;
+            }
+            return Shoot(host, options);
+        }
+        finally
+        {
+            if (scratch != null) Directory.Delete(scratch, recursive: true);
+        }
+    }
+
+    private int Shoot(GameHost host, ScreenshotOptions options)
+    {
         var world = host.World;
         world.Input.ScreenSize = host.Window.Size;
         // Into the game scene, then game time at a steady frame rate as a headless run would, then one frame in the window.

@@ -21,6 +21,7 @@ public sealed class GameHost : IDisposable
 
     private readonly RaylibAudioDevice? _audio;
     private readonly bool _ownsWindow;
+    private readonly List<IDisposable> _owned = [];
     private bool _wasFocused;
     private bool _disposed;
 
@@ -63,7 +64,8 @@ public sealed class GameHost : IDisposable
             foreach (var clip in SoundSynth.All()) system.AddClip(clip);
         }
         var host = new GameHost(world, window, audio, ownsWindow: true);
-        (setup ?? (w => InstallGame(w, common)))(world);
+        if (setup != null) setup(world);
+        else host.Own(InstallGame(world, common));
         return host;
     }
 
@@ -79,12 +81,29 @@ public sealed class GameHost : IDisposable
     /// The game as a player meets it: installed with the command line's remote configuration, the ad overlay
     /// and the review dialog drawn (so ads wait for the close button), and started at the boot scene.
     /// </summary>
-    public static void InstallGame(World world, CommonOptions common)
+    /// <remarks>
+    /// <paramref name="level"/> chooses the level the way the simulator does (in the save store); an unknown
+    /// name throws <see cref="ArgumentException"/>. Dispose the result when the run ends (it closes the log file).
+    /// </remarks>
+    public static IDisposable InstallGame(World world, CommonOptions common, string? level = null)
     {
-        FlowtownGame.Install(world, new GameOptions { RemoteConfigPath = common.RemoteConfig });
+        var session = FlowtownGame.Install(world, new GameOptions { RemoteConfigPath = common.RemoteConfig });
+        try
+        {
+            if (level != null) Simulation.ChooseLevel(world, level);
+        }
+        catch
+        {
+            session.Dispose();
+            throw;
+        }
         ServicePresentation.Attach(world);
         FlowtownGame.Start(world);
+        return session;
     }
+
+    /// <summary>Disposes <paramref name="resource"/> with the host.</summary>
+    public void Own(IDisposable resource) => _owned.Add(resource);
 
     /// <summary>Plays until the window closes.</summary>
     public int Run()
@@ -136,6 +155,7 @@ public sealed class GameHost : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        foreach (var r in _owned) r.Dispose();
         _audio?.Dispose();
         if (_ownsWindow) Window.Dispose();
     }
