@@ -83,7 +83,7 @@ public static class CommandLineApp
 
     private static Command BuildScreenshot(IVerbs verbs, Func<ParseResult, CommonOptions> common)
     {
-        var level = new Option<string?>("--level") { Description = "level to show (default: the test scene)", HelpName = "NAME" };
+        var level = new Option<string?>("--level") { Description = "level to show (default: the saved one)", HelpName = "NAME" };
         var at = new Option<float>("--at") { Description = "game seconds to run before the frame is taken", HelpName = "SECONDS" };
         Check(at, NonNegative);
         var state = new Option<string?>("--state") { Description = "map state to select (for example Texas)", HelpName = "STATE" };

@@ -16,13 +16,40 @@ public sealed class DesktopVerbs(TextWriter output, TextWriter error) : IVerbs
     public int Screenshot(ScreenshotOptions options)
     {
         if (NoDisplay()) return 1;
-        if (options.Level != null) error.WriteLine($"levels are not available yet; showing the test scene instead of '{options.Level}'");
-        using var host = GameHost.Start(options.Common, new WindowPlacement(options.Width, options.Height, null, null), withAudio: false);
-        // Game time first, at a steady frame rate as a headless run would, then one frame in the window.
-        host.World.RunFor(options.At);
-        host.Scene.Fill(host.Frame, host.Window.Width, host.Window.Height);
+        if (options.State != null) error.WriteLine($"map state '{options.State}' is not available yet; showing the default map");
+        // A chosen level is stored in the save store, so unless a data folder is named it goes to a scratch one
+        // and the player's own progress stays as it was.
+        string? scratch = options.Level != null && options.Common.DataDir == null ? Directory.CreateTempSubdirectory("flowtown-shot-").FullName : null;
+        try
+        {
+            var common = scratch != null ? options.Common with { DataDir = scratch } : options.Common;
+            using var host = GameHost.Start(common, new WindowPlacement(options.Width, options.Height, null, null), withAudio: false, setup: _ => { });
+            try
+            {
+                host.Own(GameHost.InstallGame(host.World, common, options.Level));
+            }
+            catch (ArgumentException e)
+            {
+                error.WriteLine(e.Message);
+                return CommandLineApp.UsageError;
+            }
+            return Shoot(host, options);
+        }
+        finally
+        {
+            if (scratch != null) Directory.Delete(scratch, recursive: true);
+        }
+    }
+
+    private int Shoot(GameHost host, ScreenshotOptions options)
+    {
+        var world = host.World;
+        world.Input.ScreenSize = host.Window.Size;
+        // Into the game scene, then game time at a steady frame rate as a headless run would, then one frame in the window.
+        for (int i = 0; i < 10 && world.Scenes.ActiveSceneName != Flowtown.Game.Core.SceneNames.Game; i++) world.Step(1f / 60f);
+        world.RunFor(options.At);
         bool saved = false;
-        host.Window.Draw(host.Frame, image => saved = GameWindow.SavePng(image, options.Out));
+        host.Draw(image => saved = GameWindow.SavePng(image, options.Out));
         if (!saved)
         {
             error.WriteLine($"could not write {options.Out}");

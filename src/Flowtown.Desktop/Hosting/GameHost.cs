@@ -1,49 +1,53 @@
 using Flowtown.Desktop.Audio;
 using Flowtown.Desktop.Cli;
-using Flowtown.Desktop.Rendering;
-using Flowtown.Desktop.Scenes;
+using Flowtown.Game.Scenes;
 using Flowtown.Platform;
 using Flowtown.Platform.Audio;
-using Flowtown.Platform.Input;
+using Flowtown.Platform.Presentation;
+using Flowtown.Platform.Rendering;
+using Flowtown.Platform.UI;
 
 namespace Flowtown.Desktop.Hosting;
 
 /// <summary>
-/// Runs the game in the window: builds the world, feeds it the input and the measured frame time, draws it,
-/// and keeps the window's placement. Losing focus holds the game (no steps, sound paused) until it comes back.
+/// Runs a world in the window: feeds it the input and the measured frame time, follows its quality settings,
+/// draws it, and keeps the window's placement. Losing focus holds the game (no steps, sound paused) until it
+/// comes back.
 /// </summary>
 public sealed class GameHost : IDisposable
 {
     /// <summary>A stall (the window dragged, the machine busy) never feeds more than this into one step.</summary>
     public const float MaxFrameSeconds = 0.1f;
 
-    private readonly RenderFrame _frame = new();
     private readonly RaylibAudioDevice? _audio;
+    private readonly bool _ownsWindow;
+    private readonly List<IDisposable> _owned = [];
     private bool _wasFocused;
     private bool _disposed;
 
-    private GameHost(World world, GameWindow window, RaylibAudioDevice? audio, IFrameSource scene)
+    /// <summary>Runs <paramref name="world"/> in an open window; the window stays open when the host is disposed unless it owns it.</summary>
+    public GameHost(World world, GameWindow window, RaylibAudioDevice? audio = null, bool ownsWindow = false)
     {
         World = world;
         Window = window;
         _audio = audio;
-        Scene = scene;
+        _ownsWindow = ownsWindow;
+        InterfaceSystem.For(world).TextMeasurer = window.TextMeasurer;
+        window.Atlas.Log = world.Log.Warning;
+        world.Input.ScreenSize = window.Size;
     }
 
     public World World { get; }
     public GameWindow Window { get; }
-    public IFrameSource Scene { get; }
-    public RenderFrame Frame => _frame;
 
     /// <summary>True while the game is held because the window lost focus.</summary>
     public bool Paused { get; private set; }
 
+    /// <summary>Opens the window and a world for the game (or for <paramref name="setup"/> instead), with sound unless told otherwise.</summary>
     public static GameHost Start(CommonOptions common, WindowPlacement? placement = null, bool withAudio = true,
-        Input.IInputSource? input = null)
+        Input.IInputSource? input = null, Action<World>? setup = null)
     {
-        var dataDir = new Flowtown.Platform.Storage.DataFolder().Resolve(common.DataDir);
-        var world = new World(new WorldOptions { DataDirectory = dataDir });
-        if (common.Verbose) world.Log.AddSink(Console.Error.WriteLine);
+        var world = CreateWorld(common);
         var window = GameWindow.Open(new WindowOptions(placement ?? WindowPlacement.Default, Verbose: common.Verbose), input);
         if (placement == null)
         {
@@ -59,9 +63,47 @@ public sealed class GameHost : IDisposable
             var system = AudioSystem.Install(world, audio);
             foreach (var clip in SoundSynth.All()) system.AddClip(clip);
         }
-        var scene = new GameObject(world, "Test scene").AddComponent<TestScene>();
-        return new GameHost(world, window, audio, scene);
+        var host = new GameHost(world, window, audio, ownsWindow: true);
+        if (setup != null) setup(world);
+        else host.Own(InstallGame(world, common));
+        return host;
     }
+
+    public static World CreateWorld(CommonOptions common)
+    {
+        var dataDir = new Flowtown.Platform.Storage.DataFolder().Resolve(common.DataDir);
+        var world = new World(new WorldOptions { DataDirectory = dataDir });
+        if (common.Verbose) world.Log.AddSink(Console.Error.WriteLine);
+        return world;
+    }
+
+    /// <summary>
+    /// The game as a player meets it: installed with the command line's remote configuration, the ad overlay
+    /// and the review dialog drawn (so ads wait for the close button), and started at the boot scene.
+    /// </summary>
+    /// <remarks>
+    /// <paramref name="level"/> chooses the level the way the simulator does (in the save store); an unknown
+    /// name throws <see cref="ArgumentException"/>. Dispose the result when the run ends (it closes the log file).
+    /// </remarks>
+    public static IDisposable InstallGame(World world, CommonOptions common, string? level = null)
+    {
+        var session = FlowtownGame.Install(world, new GameOptions { RemoteConfigPath = common.RemoteConfig });
+        try
+        {
+            if (level != null) Simulation.ChooseLevel(world, level);
+        }
+        catch
+        {
+            session.Dispose();
+            throw;
+        }
+        ServicePresentation.Attach(world);
+        FlowtownGame.Start(world);
+        return session;
+    }
+
+    /// <summary>Disposes <paramref name="resource"/> with the host.</summary>
+    public void Own(IDisposable resource) => _owned.Add(resource);
 
     /// <summary>Plays until the window closes.</summary>
     public int Run()
@@ -82,9 +124,24 @@ public sealed class GameHost : IDisposable
         World.Audio()?.Device.SetPaused(Paused);
 
         Window.Input.Feed(World.Input, Window.Size);
+        Window.Input.FeedTypedText(World.Input);
         if (!Paused) World.Step(Math.Clamp(float.IsFinite(measuredSeconds) ? measuredSeconds : 0f, 0f, MaxFrameSeconds));
-        Scene.Fill(_frame, Window.Width, Window.Height);
-        Window.Draw(_frame);
+        Draw();
+    }
+
+    /// <summary>Draws the world as it stands, after following its quality settings.</summary>
+    public void Draw(Action<Raylib_cs.Image>? capture = null)
+    {
+        World.Input.ScreenSize = Window.Size;
+        Window.ApplyQuality(RenderState.For(World).Quality);
+        Window.Draw(World, capture);
+    }
+
+    public byte[] DrawAndRead(out int width, out int height)
+    {
+        World.Input.ScreenSize = Window.Size;
+        Window.ApplyQuality(RenderState.For(World).Quality);
+        return Window.DrawAndRead(World, out width, out height);
     }
 
     public void SavePlacement()
@@ -98,8 +155,9 @@ public sealed class GameHost : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        foreach (var r in _owned) r.Dispose();
         _audio?.Dispose();
-        Window.Dispose();
+        if (_ownsWindow) Window.Dispose();
     }
 }
 

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Flowtown.Desktop.Input;
 using Flowtown.Desktop.Rendering;
+using Flowtown.Platform;
+using Flowtown.Platform.Rendering;
+using Flowtown.Platform.UI;
 using Raylib_cs;
+using Image = Raylib_cs.Image;
 
 namespace Flowtown.Desktop.Hosting;
 
@@ -16,15 +20,25 @@ public sealed unsafe class GameWindow : IDisposable
 {
     private bool _disposed;
 
-    private GameWindow(IInputSource input)
+    private (int Fps, bool VSync)? _applied;
+
+    private GameWindow(IInputSource input, WindowOptions options)
     {
         Cache = new GpuCache(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"));
-        Renderer = new SceneRenderer(Cache);
+        Atlas = new SpriteAtlas();
+        Atlas.Build(Cache.Fonts);
+        Renderer = new SceneRenderer(Cache, Atlas);
+        Interface = new InterfaceRenderer(Cache.Fonts, Atlas);
+        TextMeasurer = new FontTextMeasurer(Cache.Fonts);
         Input = new DesktopInput(input);
+        _applied = (options.TargetFrameRate, options.VSync);
     }
 
     public GpuCache Cache { get; }
+    public SpriteAtlas Atlas { get; }
     public SceneRenderer Renderer { get; }
+    public InterfaceRenderer Interface { get; }
+    public FontTextMeasurer TextMeasurer { get; }
     public DesktopInput Input { get; }
 
     public int Width => Raylib.GetScreenWidth();
@@ -45,7 +59,7 @@ public sealed unsafe class GameWindow : IDisposable
         // Escape belongs to the game (closing panels), not to quitting.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Math.Max(0, options.TargetFrameRate));
-        return new GameWindow(input ?? new RaylibInputSource());
+        return new GameWindow(input ?? new RaylibInputSource(), options);
     }
 
     public bool CloseRequested => Raylib.WindowShouldClose();
@@ -90,12 +104,37 @@ public sealed unsafe class GameWindow : IDisposable
         return list;
     }
 
-    /// <summary>Draws one frame; with <paramref name="capture"/> the finished picture is read back before it is shown.</summary>
-    public void Draw(RenderFrame frame, Action<Image>? capture = null)
+    /// <summary>
+    /// Follows the quality settings: vertical sync (1 blank per frame or more) rules over the target frame
+    /// rate; a count of n blanks aims at the monitor's rate divided by n.
+    /// </summary>
+    public void ApplyQuality(QualitySettings quality)
+    {
+        bool vsync = quality.VSyncCount > 0;
+        int fps = quality.TargetFrameRate;
+        if (vsync)
+        {
+            int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            fps = quality.VSyncCount > 1 && refresh > 0 ? refresh / quality.VSyncCount : 0;
+        }
+        if (_applied == (fps, vsync)) return;
+        _applied = (fps, vsync);
+        if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        Raylib.SetTargetFPS(Math.Max(0, fps));
+    }
+
+    /// <summary>Draws the world's view and its interface; with <paramref name="capture"/> the finished picture is read back before it is shown.</summary>
+    public void Draw(World world, Action<Image>? capture = null)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        // Lay the interface out before anything is drawn: measuring may load new characters into the font.
+        var commands = InterfaceSystem.For(world).CollectDrawList();
         Raylib.BeginDrawing();
-        Renderer.Render(frame, Width, Height);
+        Renderer.Render(world, Width, Height);
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Interface.Render(commands);
+        Cache.EndFrame();
         if (capture != null)
         {
             Rlgl.DrawRenderBatchActive();
@@ -113,11 +152,11 @@ public sealed unsafe class GameWindow : IDisposable
     }
 
     /// <summary>Draws a frame and returns its pixels (RGBA, top row first).</summary>
-    public byte[] DrawAndRead(RenderFrame frame, out int width, out int height)
+    public byte[] DrawAndRead(World world, out int width, out int height)
     {
         byte[] pixels = [];
         int w = 0, h = 0;
-        Draw(frame, image =>
+        Draw(world, image =>
         {
             w = image.Width;
             h = image.Height;
@@ -145,6 +184,7 @@ public sealed unsafe class GameWindow : IDisposable
         if (_disposed) return;
         _disposed = true;
         Renderer.Dispose();
+        Atlas.Dispose();
         Cache.Dispose();
         Raylib.CloseWindow();
     }

@@ -59,4 +59,11 @@ public sealed class DesktopInput(IInputSource source)
 
         foreach (var key in KeyMap.Keys) input.SetKey(key, source.IsKeyDown(key));
     }
+
+    /// <summary>Hands this frame's typed characters to the focused text field through the engine's queue.</summary>
+    public void FeedTypedText(InputState input)
+    {
+        var typed = source.ReadTypedText();
+        if (typed.Length > 0) input.TypeText(typed);
+    }
 }

@@ -14,4 +14,7 @@ public interface IInputSource
     double Now { get; }
 
     bool IsKeyDown(Platform.Input.Key key);
+
+    /// <summary>Characters typed since the last call, in order (the window's character queue).</summary>
+    string ReadTypedText() => "";
 }

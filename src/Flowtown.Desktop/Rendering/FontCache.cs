@@ -11,8 +11,9 @@ namespace Flowtown.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class FontCache : IDisposable
 {
-    private static readonly int[] AtlasSizes = [28, 64];
+    private static readonly int[] AtlasSizes = [28, 64, 128];
     private const int MaxCachedStrings = 4096;
+    private const float ReferenceSize = 64f;
 
     private readonly string _directory;
     private readonly SortedSet<int> _codepoints = [];
@@ -62,6 +63,32 @@ public sealed unsafe class FontCache : IDisposable
         if (_measured.Count > MaxCachedStrings) _measured.Clear();
         _measured[key] = m;
         return m;
+    }
+
+    /// <summary>
+    /// Width at <paramref name="size"/> measured on one reference atlas, so that layout does not depend on which
+    /// atlas a size happens to draw from; <see cref="DrawFitted"/> draws to exactly this width.
+    /// </summary>
+    public float LayoutWidth(string text, float size, bool bold)
+    {
+        if (text.Length == 0 || !(size > 0f)) return 0f;
+        var key = (text, -size, bold);
+        if (_measured.TryGetValue(key, out var m)) return m.X;
+        var font = Font(ReferenceSize, bold);
+        fixed (byte* p = Encode(text)) m = Raylib.MeasureTextEx(font, (sbyte*)p, size, Spacing(size));
+        if (_measured.Count > MaxCachedStrings) _measured.Clear();
+        _measured[key] = m;
+        return m.X;
+    }
+
+    /// <summary>Draws one line so that it spans <paramref name="width"/> pixels (its layout width), spreading any rounding over the gaps.</summary>
+    public void DrawFitted(string text, Vector2 position, float size, float width, Raylib_cs.Color color, bool bold)
+    {
+        var font = Font(size, bold);
+        float natural = Measure(text, size, bold).X;
+        int gaps = Math.Max(0, text.EnumerateRunes().Count() - 1);
+        float spacing = Spacing(size) + (gaps > 0 && width > 0f ? (width - natural) / gaps : 0f);
+        fixed (byte* p = Encode(text)) Raylib.DrawTextEx(font, (sbyte*)p, position, size, spacing, color);
     }
 
     public void Draw(string text, Vector2 position, float size, Raylib_cs.Color color, bool bold = false)

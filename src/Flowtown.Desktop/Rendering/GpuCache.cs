@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Mesh = Flowtown.Platform.Rendering.Mesh;
 using RlMesh = Raylib_cs.Mesh;
 
 namespace Flowtown.Desktop.Rendering;
@@ -11,7 +12,11 @@ namespace Flowtown.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class GpuCache : IDisposable
 {
-    private readonly Dictionary<object, (int Version, RlMesh Mesh)> _meshes = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Meshes not drawn for this many frames are released (a level's roads after the next level loads).</summary>
+    public const int MeshIdleFrames = 600;
+
+    private readonly Dictionary<Mesh, (int Version, RlMesh Mesh, long LastUsed)> _meshes = new(ReferenceEqualityComparer.Instance);
+    private long _frame;
     private readonly Dictionary<string, Shader> _shaders = [];
     private readonly Dictionary<string, RenderTexture2D> _targets = [];
     private readonly Dictionary<string, (uint Fbo, uint Depth, int Size)> _depthTargets = [];
@@ -23,23 +28,30 @@ public sealed unsafe class GpuCache : IDisposable
 
     public int MeshCount => _meshes.Count;
 
-    /// <summary>The uploaded mesh for <paramref name="key"/>; <paramref name="arrays"/> is asked only when the version changed.</summary>
-    public RlMesh Mesh(object key, int version, Func<MeshArrays> arrays)
+    /// <summary>The uploaded copy of <paramref name="mesh"/>, uploaded again when its version has moved.</summary>
+    public RlMesh MeshFor(Mesh mesh)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        if (_meshes.TryGetValue(key, out var entry) && entry.Version == version) return entry.Mesh;
-        if (_meshes.Remove(key, out var old)) Raylib.UnloadMesh(old.Mesh);
-        var mesh = Upload(arrays());
-        _meshes[key] = (version, mesh);
-        return mesh;
+        if (_meshes.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version)
+        {
+            _meshes[mesh] = entry with { LastUsed = _frame };
+            return entry.Mesh;
+        }
+        if (_meshes.Remove(mesh, out var old)) Raylib.UnloadMesh(old.Mesh);
+        var uploaded = Upload(mesh);
+        _meshes[mesh] = (mesh.Version, uploaded, _frame);
+        return uploaded;
     }
 
-    /// <summary>Forgets meshes whose owners are gone (for example after a scene load).</summary>
-    public void ReleaseMeshesExcept(IReadOnlySet<object> live)
+    /// <summary>Counts a frame; every so often meshes nobody drew for a while are released.</summary>
+    public void EndFrame()
     {
-        foreach (var key in _meshes.Keys.Where(k => !live.Contains(k)).ToList())
+        _frame++;
+        if (_frame % 120 != 0) return;
+        foreach (var (key, e) in _meshes.Where(kv => _frame - kv.Value.LastUsed > MeshIdleFrames).ToList())
         {
-            if (_meshes.Remove(key, out var e)) Raylib.UnloadMesh(e.Mesh);
+            Raylib.UnloadMesh(e.Mesh);
+            _meshes.Remove(key);
         }
     }
 
@@ -111,7 +123,7 @@ public sealed unsafe class GpuCache : IDisposable
     /// Copies the arrays into native memory that the library owns and frees with the mesh. Each triangle is
     /// reversed, because the engine's front faces are clockwise and GL's are counter-clockwise.
     /// </summary>
-    private static RlMesh Upload(MeshArrays a)
+    private static RlMesh Upload(Mesh a)
     {
         bool indexed = a.Positions.Length <= ushort.MaxValue;
         int triangles = a.Indices.Length / 3;

@@ -1,59 +1,81 @@
 using System.Numerics;
+using Flowtown.Platform;
+using Flowtown.Platform.Rendering;
 using Raylib_cs;
+using Material = Raylib_cs.Material;
+using Mesh = Flowtown.Platform.Rendering.Mesh;
 using PColor = Flowtown.Platform.Color;
 using RlColor = Raylib_cs.Color;
 
 namespace Flowtown.Desktop.Rendering;
 
 /// <summary>
-/// Draws a <see cref="RenderFrame"/>: the shadow map when asked, the lit meshes (into a smaller target when the
-/// render scale is below 1), ribbons and billboards, and the interface on top at full resolution.
-/// Call between BeginDrawing and EndDrawing.
+/// Draws a world's 3D view through its main camera: the shadow map when the quality level and the sun ask for
+/// it, the lit meshes (into a smaller target when the render scale is below 1), lines, trails, sprites and
+/// particles. The interface goes on top afterwards, at full resolution. Call between BeginDrawing and EndDrawing.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
+    public const int ShadowResolution = 2048;
+
     private readonly GpuCache _cache;
+    private readonly SpriteAtlas _atlas;
+    private readonly List<MeshDrawItem> _items = [];
+    private readonly List<(Renderer Renderer, float Distance)> _flat = [];
+    private readonly HashSet<Mesh> _reportedBroken = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<string, int> _locations = [];
     private Material _lit;
     private Material _depth;
-    private Texture2D _disc;
     private bool _ready;
     private bool _disposed;
-    private readonly Dictionary<string, int> _locations = [];
 
-    public SceneRenderer(GpuCache cache) => _cache = cache;
+    public SceneRenderer(GpuCache cache, SpriteAtlas atlas)
+    {
+        _cache = cache;
+        _atlas = atlas;
+    }
 
-    public void Render(RenderFrame f, int width, int height)
+    /// <summary>Meshes drawn in the last frame (tests read it).</summary>
+    public int LastMeshCount { get; private set; }
+
+    public void Render(World world, int width, int height)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         EnsureReady();
-        foreach (var item in f.Interface)
+        var state = RenderState.For(world);
+        var camera = state.MainCamera;
+        var screen = new Vector2(Math.Max(1, width), Math.Max(1, height));
+        var background = camera?.EffectiveBackground ?? state.Settings.SkyColor;
+        if (camera == null)
         {
-            if (item.Kind == UiItemKind.Text) _cache.Fonts.Require(item.Text);
+            // Nothing looks at the world yet (a loading frame): show the sky rather than the last picture.
+            Raylib.ClearBackground(ToRl(background));
+            LastMeshCount = 0;
+            return;
         }
-        _cache.Fonts.Refresh();
 
-        var aspect = width / (float)Math.Max(1, height);
-        var view = Projection.View(f.CameraPosition, f.CameraRotation);
-        var viewProj = view * Projection.Perspective(f.FieldOfView, aspect, f.NearClip, f.FarClip);
+        state.CollectMeshes(_items, camera);
+        LastMeshCount = _items.Count;
+        var viewProj = camera.ViewMatrix * camera.GetProjectionMatrix(screen);
 
-        Matrix4x4 lightViewProj = Matrix4x4.Identity;
-        bool shadows = f.Shadows && f.Meshes.Count > 0;
-        if (shadows) lightViewProj = RenderShadowMap(f);
+        var sun = state.Sun;
+        bool shadows = state.ShadowsActive && _items.Count > 0;
+        var lightViewProj = shadows ? RenderShadowMap(state, camera, screen, sun!) : Matrix4x4.Identity;
 
-        float scale = Math.Clamp(float.IsFinite(f.RenderScale) ? f.RenderScale : 1f, 0.25f, 1f);
+        float scale = Math.Clamp(state.Quality.RenderScale, 0.1f, 1f);
         int sw = Math.Max(1, (int)(width * scale)), sh = Math.Max(1, (int)(height * scale));
         bool scaled = scale < 0.999f;
-        if (scaled)
-        {
-            var target = _cache.Target("scene", sw, sh);
-            Raylib.BeginTextureMode(target);
-        }
-        else
-        {
-            Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        }
-        Raylib.ClearBackground(ToRl(f.Background));
-        DrawWorld(f, viewProj, lightViewProj, shadows);
+        if (scaled) Raylib.BeginTextureMode(_cache.Target("scene", sw, sh));
+        else Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (camera.ClearMode == CameraClear.DepthOnly) Rlgl.ClearScreenBuffers();
+        else Raylib.ClearBackground(ToRl(background));
+
+        SetLighting(state, camera, sun, shadows, lightViewProj);
+        Begin3D(viewProj);
+        DrawMeshes(shadows);
+        DrawFlat(state, camera);
+        End3D();
+
         if (scaled)
         {
             Raylib.EndTextureMode();
@@ -61,86 +83,204 @@ public sealed unsafe class SceneRenderer : IDisposable
             // Render textures are stored bottom-up.
             Raylib.DrawTexturePro(tex, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RlColor.White);
         }
-        DrawInterface(f.Interface);
     }
 
-    private void DrawWorld(RenderFrame f, Matrix4x4 viewProj, Matrix4x4 lightViewProj, bool shadows)
+    private void SetLighting(RenderState state, Camera camera, Light? sun, bool shadows, Matrix4x4 lightViewProj)
     {
-        Set(_lit.Shader, "lightDirection", Vector3.Normalize(f.LightDirection));
-        Set(_lit.Shader, "lightColor", Rgb(f.LightColor) * f.LightIntensity);
-        Set(_lit.Shader, "ambientColor", Rgb(f.Ambient));
-        Set(_lit.Shader, "viewPosition", f.CameraPosition);
-        Set(_lit.Shader, "fogColor", Rgb(f.FogColor));
-        Set(_lit.Shader, "fogRange", new Vector2(f.FogStart, f.FogEnd));
-        SetInt(_lit.Shader, "fogEnabled", f.Fog ? 1 : 0);
-        SetInt(_lit.Shader, "shadowsEnabled", shadows ? 1 : 0);
-        Raylib.SetShaderValueMatrix(_lit.Shader, Location(_lit.Shader, "lightViewProj"), Matrix4x4.Transpose(lightViewProj));
-        if (shadows) SetFloat(_lit.Shader, "shadowTexel", 1f / f.ShadowResolution);
-
-        Begin3D(viewProj);
-        foreach (var m in f.Meshes)
+        var s = state.Settings;
+        var shader = _lit.Shader;
+        var dir = sun != null ? Vector3.Normalize(sun.Direction) : Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f));
+        Set(shader, "lightDirection", dir);
+        Set(shader, "lightColor", sun != null ? Rgb(sun.Color) * sun.Intensity : Vector3.Zero);
+        if (s.AmbientMode == AmbientMode.Flat)
         {
-            var mesh = _cache.Mesh(m.Key, m.Version, m.Arrays);
-            _lit.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.Color);
-            SetInt(_lit.Shader, "unlit", m.Unlit ? 1 : 0);
-            Raylib.DrawMesh(mesh, _lit, Matrix4x4.Transpose(m.Model));
+            var flat = Rgb(s.AmbientLight) * s.AmbientIntensity;
+            Set(shader, "ambientSky", flat);
+            Set(shader, "ambientEquator", flat);
+            Set(shader, "ambientGround", flat);
         }
+        else
+        {
+            Set(shader, "ambientSky", Rgb(s.AmbientLight) * s.AmbientIntensity);
+            Set(shader, "ambientEquator", Rgb(s.AmbientEquatorColor) * s.AmbientIntensity);
+            Set(shader, "ambientGround", Rgb(s.AmbientGroundColor) * s.AmbientIntensity);
+        }
+        Set(shader, "viewPosition", camera.Transform.Position);
+        Set(shader, "fogColor", Rgb(s.FogColor));
+        Set(shader, "fogRange", new Vector2(s.FogStartDistance, s.FogEndDistance));
+        SetFloat(shader, "fogDensity", s.FogDensity);
+        SetInt(shader, "fogMode", !s.Fog ? 0 : s.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 });
+        SetFloat(shader, "shadowStrength", sun?.ShadowStrength ?? 0f);
+        SetFloat(shader, "shadowTexel", 1f / ShadowResolution);
+        Raylib.SetShaderValueMatrix(shader, Location(shader, "lightViewProj"), Matrix4x4.Transpose(lightViewProj));
+    }
+
+    private void DrawMeshes(bool shadows)
+    {
+        bool depthWrites = true;
+        foreach (var item in _items)
+        {
+            if (!Drawable(item.Mesh)) continue;
+            var mesh = _cache.MeshFor(item.Mesh);
+            var material = item.Material;
+            _lit.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(item.Color);
+            Set(_lit.Shader, "emission", Rgb(item.Emission));
+            SetInt(_lit.Shader, "unlit", material?.Unlit == true ? 1 : 0);
+            SetInt(_lit.Shader, "shadowsEnabled", shadows && item.Renderer.ReceiveShadows ? 1 : 0);
+            // Transparent meshes come last, farthest first; they must not hide each other through the depth buffer.
+            if (item.Transparent == depthWrites)
+            {
+                Rlgl.DrawRenderBatchActive();
+                if (item.Transparent) Rlgl.DisableDepthMask();
+                else Rlgl.EnableDepthMask();
+                depthWrites = !item.Transparent;
+            }
+            bool twoSided = material?.DoubleSided == true;
+            if (twoSided) Rlgl.DisableBackfaceCulling();
+            Raylib.DrawMesh(mesh, _lit, Matrix4x4.Transpose(item.LocalToWorld));
+            if (twoSided) Rlgl.EnableBackfaceCulling();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>Lines, trails, sprites and particles: unlit, blended, both sides, farthest first.</summary>
+    private void DrawFlat(RenderState state, Camera camera)
+    {
+        var eye = camera.Transform.Position;
+        _flat.Clear();
+        void Add(Renderer r, Vector3 at)
+        {
+            if (r.IsVisible && camera.Draws(r.GameObject)) _flat.Add((r, Vector3.DistanceSquared(eye, at)));
+        }
+        foreach (var l in state.LineRenderers) Add(l, l.Points.Count > 0 ? l.Points[0] : l.Transform.Position);
+        foreach (var t in state.TrailRenderers) Add(t, t.Transform.Position);
+        foreach (var s in state.SpriteRenderers) Add(s, s.Transform.Position);
+        foreach (var e in state.ParticleEmitters)
+        {
+            if (e.ParticleCount > 0) Add(e, e.Transform.Position);
+        }
+        if (_flat.Count == 0) return;
+        _flat.Sort(static (a, b) => a.Renderer.SortingOrder != b.Renderer.SortingOrder
+            ? a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder)
+            : b.Distance.CompareTo(a.Distance));
+
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        var view = Projection.View(f.CameraPosition, f.CameraRotation);
-        Matrix4x4.Invert(view, out var camWorld);
-        var camRight = new Vector3(camWorld.M11, camWorld.M12, camWorld.M13);
-        var camUp = new Vector3(camWorld.M21, camWorld.M22, camWorld.M23);
-        foreach (var line in f.Lines) DrawRibbon(line, f.CameraPosition);
-        foreach (var b in f.Billboards) DrawBillboard(b, camRight, camUp);
+        foreach (var (r, _) in _flat)
+        {
+            switch (r)
+            {
+                case LineRenderer line: DrawStrip(line.BuildMesh(eye)); break;
+                case TrailRenderer trail: DrawStrip(trail.BuildMesh(eye)); break;
+                case SpriteRenderer sprite: DrawSprite(sprite, camera); break;
+                case ParticleEmitter emitter: DrawParticles(emitter, camera); break;
+            }
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        End3D();
     }
 
-    private Matrix4x4 RenderShadowMap(RenderFrame f)
+    private static void DrawStrip(Mesh? mesh)
     {
-        // Fit the light's box around everything that is drawn.
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var m in f.Meshes)
+        if (mesh == null || mesh.TriangleCount == 0) return;
+        var p = mesh.Positions;
+        var c = mesh.Colors;
+        var idx = mesh.Indices;
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Triangles);
+        int count = idx.Length - idx.Length % 3;
+        for (int i = 0; i < count; i++)
         {
-            // Only casters decide the box: a large ground that receives would spread the map thin.
-            if (!m.CastShadows) continue;
-            var t = m.Model.Translation;
-            float reach = MathF.Max(MathF.Max(new Vector3(m.Model.M11, m.Model.M12, m.Model.M13).Length(),
-                new Vector3(m.Model.M21, m.Model.M22, m.Model.M23).Length()), new Vector3(m.Model.M31, m.Model.M32, m.Model.M33).Length());
-            min = Vector3.Min(min, t - new Vector3(reach));
-            max = Vector3.Max(max, t + new Vector3(reach));
+            int v = idx[i];
+            var col = c.Length == p.Length ? ToRl(c[v]) : RlColor.White;
+            Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+            Rlgl.Vertex3f(p[v].X, p[v].Y, p[v].Z);
         }
-        if (min.X > max.X) return Matrix4x4.Identity;
-        var center = (min + max) / 2f;
-        float radius = Math.Clamp((max - min).Length() / 2f, 1f, 500f);
-        var dir = Vector3.Normalize(f.LightDirection);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawSprite(SpriteRenderer sprite, Camera camera)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        sprite.GetCorners(camera, corners);
+        var c = ToRl(sprite.EffectiveColor);
+        var (texture, uv) = sprite.Sprite is { } name ? _atlas.Find(name) : (_atlas.White, new Rectangle(0, 0, 1, 1));
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        // Bottom-left, bottom-right, top-right, top-left; texture rows run top down.
+        Rlgl.TexCoord2f(uv.X, uv.Y + uv.Height); Vertex(corners[0]);
+        Rlgl.TexCoord2f(uv.X + uv.Width, uv.Y + uv.Height); Vertex(corners[1]);
+        Rlgl.TexCoord2f(uv.X + uv.Width, uv.Y); Vertex(corners[2]);
+        Rlgl.TexCoord2f(uv.X, uv.Y); Vertex(corners[3]);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawParticles(ParticleEmitter emitter, Camera camera)
+    {
+        var right = camera.Transform.Right;
+        var up = camera.Transform.Up;
+        var tint = emitter.EffectiveColor;
+        Rlgl.SetTexture(_atlas.White.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (ref readonly var p in emitter.Particles)
+        {
+            var at = emitter.WorldPosition(p);
+            float half = p.Size * 0.5f;
+            float turn = p.Rotation * MathF.PI / 180f;
+            var (sin, cos) = MathF.SinCos(turn);
+            var r = (right * cos + up * sin) * half;
+            var u = (up * cos - right * sin) * half;
+            var c = ToRl(p.Color * tint);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Rlgl.TexCoord2f(0, 1); Vertex(at - r - u);
+            Rlgl.TexCoord2f(1, 1); Vertex(at + r - u);
+            Rlgl.TexCoord2f(1, 0); Vertex(at + r + u);
+            Rlgl.TexCoord2f(0, 0); Vertex(at - r + u);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private Matrix4x4 RenderShadowMap(RenderState state, Camera camera, Vector2 screen, Light sun)
+    {
+        var (center, radius) = ShadowBox.Fit(_items, camera, screen, state.Quality.ShadowDistance);
+        var dir = Vector3.Normalize(sun.Direction);
         var lightView = Projection.View(center - dir * radius * 2f, Projection.LookRotation(dir));
         var lightViewProj = lightView * Projection.Orthographic(radius, radius, 0.1f, radius * 4f);
 
-        var (fbo, depth) = _cache.DepthTarget("shadow", f.ShadowResolution);
+        var (fbo, depth) = _cache.DepthTarget("shadow", ShadowResolution);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(fbo);
-        Rlgl.Viewport(0, 0, f.ShadowResolution, f.ShadowResolution);
+        Rlgl.Viewport(0, 0, ShadowResolution, ShadowResolution);
         Rlgl.ClearScreenBuffers();
         Begin3D(lightViewProj);
-        foreach (var m in f.Meshes)
+        foreach (var item in _items)
         {
-            if (!m.CastShadows) continue;
-            Raylib.DrawMesh(_cache.Mesh(m.Key, m.Version, m.Arrays), _depth, Matrix4x4.Transpose(m.Model));
+            if (!item.Renderer.CastShadows || item.Transparent || !Drawable(item.Mesh)) continue;
+            Raylib.DrawMesh(_cache.MeshFor(item.Mesh), _depth, Matrix4x4.Transpose(item.LocalToWorld));
         }
         End3D();
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         _lit.Maps[(int)MaterialMapIndex.Metalness].Texture = new Texture2D
         {
-            Id = depth, Width = f.ShadowResolution, Height = f.ShadowResolution, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale,
+            Id = depth, Width = ShadowResolution, Height = ShadowResolution, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale,
         };
         return lightViewProj;
+    }
+
+    /// <summary>A mesh whose arrays do not fit together is skipped (and named once in the log) instead of crashing the driver.</summary>
+    private bool Drawable(Mesh mesh)
+    {
+        if (mesh.Validate() is not { } problem) return true;
+        if (_reportedBroken.Add(mesh)) Console.Error.WriteLine($"mesh '{mesh.Name}' is not drawn: {problem}");
+        return false;
     }
 
     private static void Begin3D(Matrix4x4 viewProj)
@@ -164,71 +304,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    private static void DrawRibbon(LineItem line, Vector3 eye)
-    {
-        if (line.Points.Count < 2) return;
-        var c = ToRl(line.Color);
-        float half = line.Width / 2f;
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        for (int i = 0; i + 1 < line.Points.Count; i++)
-        {
-            var a = line.Points[i];
-            var b = line.Points[i + 1];
-            var along = b - a;
-            if (along.LengthSquared() < 1e-10f) continue;
-            var side = Vector3.Cross(along, eye - (a + b) / 2f);
-            if (side.LengthSquared() < 1e-10f) continue;
-            side = Vector3.Normalize(side) * half;
-            Vertex(a - side);
-            Vertex(a + side);
-            Vertex(b + side);
-            Vertex(b - side);
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
-
-    private void DrawBillboard(BillboardItem b, Vector3 right, Vector3 up)
-    {
-        var c = ToRl(b.Color);
-        var r = right * (b.Size.X / 2f);
-        var u = up * (b.Size.Y / 2f);
-        Rlgl.SetTexture(b.Round ? _disc.Id : Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(0, 0); Vertex(b.Position - r + u);
-        Rlgl.TexCoord2f(0, 1); Vertex(b.Position - r - u);
-        Rlgl.TexCoord2f(1, 1); Vertex(b.Position + r - u);
-        Rlgl.TexCoord2f(1, 0); Vertex(b.Position + r + u);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
-
-    private void DrawInterface(List<UiItem> items)
-    {
-        foreach (var item in items)
-        {
-            var r = item.Rect;
-            switch (item.Kind)
-            {
-                case UiItemKind.RoundedRect:
-                    var rect = new Rectangle(r.X, r.Y, r.Z, r.W);
-                    float shortest = MathF.Min(r.Z, r.W);
-                    if (item.Radius <= 0f || shortest <= 0f) Raylib.DrawRectangleRec(rect, ToRl(item.Color));
-                    else Raylib.DrawRectangleRounded(rect, Math.Clamp(item.Radius * 2f / shortest, 0f, 1f), 12, ToRl(item.Color));
-                    break;
-                case UiItemKind.Text:
-                    if (item.Text.Length == 0 || item.FontSize <= 0f) break;
-                    var size = _cache.Fonts.Measure(item.Text, item.FontSize, item.Bold);
-                    var pos = new Vector2(r.X + (r.Z - size.X) * item.AlignX, r.Y + (r.W - size.Y) * item.AlignY);
-                    _cache.Fonts.Draw(item.Text, new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y)), item.FontSize, ToRl(item.Color), item.Bold);
-                    break;
-            }
-        }
-    }
-
     private void EnsureReady()
     {
         if (_ready) return;
@@ -237,12 +312,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         _lit.Shader = _cache.Shader("lit", Shaders.LitVertex, Shaders.LitFragment);
         _depth = Raylib.LoadMaterialDefault();
         _depth.Shader = _cache.Shader("depth", Shaders.DepthVertex, Shaders.DepthFragment);
-        var img = Raylib.GenImageGradientRadial(64, 64, 0.6f, RlColor.White, new RlColor(255, 255, 255, 0));
-        _disc = Raylib.LoadTextureFromImage(img);
-        Raylib.UnloadImage(img);
     }
 
-    /// <summary>Frees the materials' own memory and the disc texture; the shaders belong to the cache.</summary>
+    /// <summary>Frees the materials' own memory; the shaders belong to the cache.</summary>
     public void Dispose()
     {
         if (_disposed) return;
@@ -250,7 +322,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!_ready) return;
         Raylib.MemFree(_lit.Maps);
         Raylib.MemFree(_depth.Maps);
-        Raylib.UnloadTexture(_disc);
     }
 
     private int Location(Shader shader, string name)
@@ -273,6 +344,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     private static Vector3 Rgb(PColor c) => new(c.R, c.G, c.B);
 
     public static RlColor ToRl(PColor c) =>
-        new((byte)(Math.Clamp(c.R, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.G, 0f, 1f) * 255f + 0.5f),
-            (byte)(Math.Clamp(c.B, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.A, 0f, 1f) * 255f + 0.5f));
+        new((byte)(Math.Clamp(float.IsFinite(c.R) ? c.R : 0f, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(float.IsFinite(c.G) ? c.G : 0f, 0f, 1f) * 255f + 0.5f),
+            (byte)(Math.Clamp(float.IsFinite(c.B) ? c.B : 0f, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(float.IsFinite(c.A) ? c.A : 0f, 0f, 1f) * 255f + 0.5f));
 }

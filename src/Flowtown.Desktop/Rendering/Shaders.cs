@@ -35,14 +35,19 @@ public static class Shaders
         in vec4 fragColor;
         in vec4 fragLightSpace;
         uniform vec4 colDiffuse;
+        uniform vec3 emission;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
-        uniform vec3 ambientColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientEquator;
+        uniform vec3 ambientGround;
         uniform vec3 viewPosition;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
-        uniform int fogEnabled;
+        uniform float fogDensity;
+        uniform int fogMode; // 0 none, 1 linear, 2 exponential, 3 exponential squared
         uniform int shadowsEnabled;
+        uniform float shadowStrength;
         uniform sampler2D texture1; // the shadow map
         uniform float shadowTexel;
         uniform int unlit;
@@ -52,12 +57,12 @@ public static class Shaders
         {
             vec3 p = fragLightSpace.xyz / fragLightSpace.w * 0.5 + 0.5;
             if (p.x < 0.0 || p.x > 1.0 || p.y < 0.0 || p.y > 1.0 || p.z > 1.0) return 1.0;
-            float bias = max(0.004 * (1.0 - dot(n, -lightDirection)), 0.001);
+            float bias = max(0.004 * (1.0 - dot(n, -lightDirection)), 0.0015);
             float lit = 0.0;
             for (int x = -1; x <= 1; x++)
                 for (int y = -1; y <= 1; y++)
                     lit += (p.z - bias > texture(texture1, p.xy + vec2(x, y) * shadowTexel).r) ? 0.0 : 1.0;
-            return mix(0.5, 1.0, lit / 9.0);
+            return mix(1.0 - shadowStrength, 1.0, lit / 9.0);
         }
 
         void main()
@@ -68,15 +73,20 @@ public static class Shaders
             {
                 vec3 n = normalize(fragNormal);
                 if (dot(n, viewPosition - fragPosition) < 0.0) n = -n;
+                vec3 ambient = n.y >= 0.0 ? mix(ambientEquator, ambientSky, n.y) : mix(ambientEquator, ambientGround, -n.y);
                 float diffuse = dot(n, -lightDirection) * 0.5 + 0.5;
                 float shade = shadowsEnabled != 0 ? shadowFactor(n) : 1.0;
-                color = base.rgb * (ambientColor + lightColor * diffuse * diffuse * shade);
+                color = base.rgb * (ambient * 0.75 + lightColor * diffuse * diffuse * shade * 0.55);
             }
-            if (fogEnabled != 0)
+            color += emission;
+            if (fogMode != 0)
             {
                 float d = length(viewPosition - fragPosition);
-                float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-                color = mix(color, fogColor, f);
+                float visible = 1.0;
+                if (fogMode == 1) visible = clamp((fogRange.y - d) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+                else if (fogMode == 2) visible = exp(-fogDensity * d);
+                else visible = exp(-(fogDensity * d) * (fogDensity * d));
+                color = mix(fogColor, color, visible);
             }
             finalColor = vec4(color, base.a);
         }
