@@ -15,6 +15,8 @@ public static class BootScene
             spawn.Prefabs.Add(world.Templates.Get(GameTemplates.RemoteConnect));
             spawn.Prefabs.Add(world.Templates.Get(GameTemplates.EventManager));
             spawn.Prefabs.Add(world.Templates.Get(GameTemplates.SdkManager));
+            // After the remote configuration: it reads the ad pacing at creation.
+            spawn.Prefabs.Add(world.Templates.Get(GameTemplates.AdManager));
         });
     }
 }

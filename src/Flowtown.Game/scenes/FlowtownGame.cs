@@ -54,6 +54,7 @@ public static class FlowtownGame
         GameManager.instance = null;
         TrafficController.instance = null;
         EventManager.Instance = null;
+        AdManagerSimple.Instance = null;
         DataManager.Instance = null;
         CarCounts.Receiver = null;
         UMGameplay.ChallengeTitle = null;

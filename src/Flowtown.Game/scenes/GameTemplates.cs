@@ -11,6 +11,7 @@ public static class GameTemplates
     public const string RemoteConnect = "RemoteConnect";
     public const string EventManager = "EventManager";
     public const string SdkManager = "SdkManager";
+    public const string AdManager = "AdManager";
 
     public static void Register(World world)
     {
@@ -30,6 +31,12 @@ public static class GameTemplates
         {
             var go = new GameObject(w, SdkManager, parent);
             go.AddComponent<SdkManager>();
+            return go;
+        });
+        world.Templates.Register(AdManager, (w, parent) =>
+        {
+            var go = new GameObject(w, AdManager, parent);
+            go.AddComponent<AdManagerSimple>(a => a.Ads = GameServices.Of(w).Ads);
             return go;
         });
     }
