@@ -66,7 +66,7 @@ internal sealed class AdsFixture
         Ads.Close(AdKind.Rewarded);
     }
 
-    /// <summary>Runs frames until the scene load asked for in this frame has happened.</summary>
+    /// <summary>Runs one frame; a scene load asked for before it happens at its end.</summary>
     public void Step() => World.Step(Frame);
 
     public void RunGameSeconds(float seconds) => World.RunFor(seconds / World.Time.TimeScale, Frame);
