@@ -172,7 +172,7 @@ public sealed class HappinessUI : Component, ICarCountReceiver, IRewardButtons
 
     public void StartHappiness()
     {
-        if (!IsStopped) isHappineesStarted = true;
+        if (!IsStopped && !_extraTimeRunning) isHappineesStarted = true;
     }
 
     protected override void OnUpdate()
