@@ -97,7 +97,7 @@ internal sealed class MeterScene : IDisposable
     /// <summary>Puts the meter at <paramref name="happiness"/> with a rate of 0 for the next frames.</summary>
     public void Hold(float happiness)
     {
-        Cars(10, 2); // 20 %: the zero band of both tables
+        Cars(10, 1); // 10 %: the zero band of both tables
         Meter.currentHappinessLevel = happiness;
         World.Step(Frame);
     }
