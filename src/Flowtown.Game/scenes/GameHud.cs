@@ -1,6 +1,7 @@
 using System.Numerics;
 using Flowtown.Game.Core;
 using Flowtown.Game.Presentation;
+using Flowtown.Game.Rules;
 using Flowtown.Platform;
 using Flowtown.Platform.Rendering;
 using Flowtown.Platform.UI;
@@ -94,6 +95,7 @@ public sealed class GameHud
         var coin = UiKit.Box(World, "Coin", bar.Transform, new Vector2(1f, 0.5f), new Vector2(-330f, 0f), new Vector2(70f, 70f), UiKit.Gold, 35f);
         coin.Sprite = new Sprite("coin");
         MoneyText = UiKit.Label(World, "Money", bar.Transform, "0", 56f, UiKit.Ink, new Vector2(1f, 0.5f), new Vector2(-160f, 0f), new Vector2(240f, 100f), TextAnchor.MiddleLeft, bold: true);
+        HappinessBar.Build(World, panel.Transform);
     }
 
     private void BuildOutcome(Transform root)
