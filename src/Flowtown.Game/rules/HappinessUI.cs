@@ -13,7 +13,7 @@ namespace Flowtown.Game.Rules;
 /// The happiness meter: starts at 50, moves each frame at a rate picked from the share of angry cars,
 /// completes the level at 100 and fails it at 0. Warns near both ends and offers extra time near the bottom.
 /// </summary>
-public sealed class HappinessUI : Component, ICarCountReceiver, IRewardButtons
+public sealed class HappinessUI : Component, ICarCountReceiver, IRewardButtons, IExtraTimeReward
 {
     /// <summary>One row of the rate table: below this share of angry cars, move at this rate.</summary>
     public struct HappinessDelta
@@ -78,12 +78,14 @@ public sealed class HappinessUI : Component, ICarCountReceiver, IRewardButtons
     /// <summary>Optional fill that shows the happiness as a share of the bar.</summary>
     public Image? happinessFill;
 
-    /// <summary>The ads path; when unset, the scene's ads manager if it offers <see cref="IExtraTimeAds"/>.</summary>
+    /// <summary>The ads path; when unset, the run's ads manager.</summary>
     public IExtraTimeAds? Advertising;
 
     private bool _outcomeRaised;
     private bool _extraTimeRunning;
     private bool _extraTimeAdRequested;
+    private AdManagerSimple? _adsManager;
+    private AdManagerExtraTimeAds? _managerAds;
 
     public int RefreshOrder => 0;
 
@@ -448,5 +450,16 @@ public sealed class HappinessUI : Component, ICarCountReceiver, IRewardButtons
         if (image != null) image.Color = ads.IsRewardedAvailable() ? Color.White : WatchUnavailable;
     }
 
-    private IExtraTimeAds? FindAds() => Advertising ?? World.FindObjectOfType<IExtraTimeAds>();
+    private IExtraTimeAds? FindAds()
+    {
+        if (Advertising != null) return Advertising;
+        var manager = AdManagerSimple.Current(World);
+        if (manager == null) return World.FindObjectOfType<IExtraTimeAds>();
+        if (_adsManager != manager)
+        {
+            _adsManager = manager;
+            _managerAds = new AdManagerExtraTimeAds(manager);
+        }
+        return _managerAds;
+    }
 }
