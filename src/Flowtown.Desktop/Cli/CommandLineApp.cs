@@ -98,9 +98,12 @@ public static class CommandLineApp
         Check(width, WindowSize);
         Check(height, WindowSize);
 
-        var cmd = new Command("screenshot", "render one frame in a window and write it as a PNG") { level, at, state, output, width, height };
+        var play = new Option<bool>("--play") { Description = "tap to play first, so the frame shows the level being played" };
+
+        var cmd = new Command("screenshot", "render one frame in a window and write it as a PNG") { level, at, state, output, width, height, play };
         cmd.SetAction(r => verbs.Screenshot(new ScreenshotOptions(
-            common(r), r.GetValue(level), r.GetValue(at), r.GetValue(state), r.GetRequiredValue(output), r.GetValue(width), r.GetValue(height))));
+            common(r), r.GetValue(level), r.GetValue(at), r.GetValue(state), r.GetRequiredValue(output), r.GetValue(width), r.GetValue(height),
+            r.GetValue(play))));
         return cmd;
     }
 

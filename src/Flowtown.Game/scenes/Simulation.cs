@@ -72,7 +72,7 @@ public static class Simulation
         FlowtownGame.Start(world);
         for (int i = 0; i < 10 && world.Scenes.ActiveSceneName != SceneNames.Game; i++) world.Step(options.FrameSeconds);
         world.Step(options.FrameSeconds);
-        Tap(world, world.Input.ScreenSize / 2f, options.FrameSeconds);
+        TapToPlay(world, options.FrameSeconds);
 
         double start = world.Time.TimeAsDouble;
         float? outcomeAt = null;
@@ -132,6 +132,9 @@ public static class Simulation
     }
 
     private static string[] Split(string order) => order.Split('/', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+
+    /// <summary>Taps the middle of the screen, as a player starts a level from the main menu.</summary>
+    public static void TapToPlay(World world, float frame) => Tap(world, world.Input.ScreenSize / 2f, frame);
 
     private static void Tap(World world, Vector2 at, float frame)
     {
