@@ -57,6 +57,8 @@ public sealed class CameraMovement : Component
     protected override void OnStart()
     {
         buildTools ??= World.FindObjectOfType<IRoadBuildTools>();
+        // The focus ray looks for the ground only, through buildings, once the scene names a floor layer.
+        if (layerMask == LayerMask.All && World.Physics.NameToLayer("Floor") is var floor and >= 0) layerMask = 1 << floor;
         Begin();
     }
 

@@ -1,0 +1,200 @@
+using System.Numerics;
+using Flowtown.Game.Cameras;
+using Flowtown.Game.Levels;
+using Flowtown.Platform;
+using Flowtown.Platform.UI;
+
+namespace Flowtown.Game.Presentation;
+
+/// <summary>
+/// The settings screen and the gear buttons that open it: a menu (camera, controls, sound, reset progress, close)
+/// and the camera and controls panels the menu opens. The game is paused while the screen is open.
+/// </summary>
+public sealed class SettingsScreen
+{
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 Bottom = new(0.5f, 0f);
+
+    private readonly World _world;
+
+    private SettingsScreen(World world) => _world = world;
+
+    public Settings Settings { get; private set; } = null!;
+
+    /// <summary>The menu card: the settings background that hides while a panel is open.</summary>
+    public GameObject Menu { get; private set; } = null!;
+
+    /// <summary>One gear button per host given to <see cref="Build"/>.</summary>
+    public IReadOnlyList<Button> OpenButtons { get; private set; } = [];
+
+    public Button CameraButton { get; private set; } = null!;
+    public Button ControlsButton { get; private set; } = null!;
+    public Button ResetProgressButton { get; private set; } = null!;
+    public Button CloseButton { get; private set; } = null!;
+
+    /// <summary>Where the sound toggle goes: a button whose label reads "ON" or "OFF".</summary>
+    public Button SoundButton { get; private set; } = null!;
+    public Text SoundLabel { get; private set; } = null!;
+
+    public CameraSetting CameraPanel { get; private set; } = null!;
+    public ControlSetting ControlPanel { get; private set; } = null!;
+    public IReadOnlyList<SliderBinder> CameraSliders { get; private set; } = [];
+
+    /// <summary>Builds the screen on top of <paramref name="root"/> and a gear button in the top left of each host.</summary>
+    public static SettingsScreen Build(World world, Transform root, params Transform[] buttonHosts)
+    {
+        ArgumentNullException.ThrowIfNull(buttonHosts);
+        var screen = new SettingsScreen(world);
+        var layer = UiKit.Layer(world, "Settings", root);
+        // Inactive before anything is added: nothing pauses until the screen opens.
+        layer.GameObject.SetActive(false);
+        UiKit.Dimmer(world, layer.Transform);
+        screen.Settings = layer.GameObject.AddComponent<Settings>();
+        screen.BuildMenu(layer.Transform);
+        screen.BuildCameraPanel(layer.Transform);
+        screen.BuildControlPanel(layer.Transform);
+        screen.Settings.menu = screen.Menu;
+        screen.OpenButtons = buttonHosts.Select(screen.GearButton).ToList();
+        return screen;
+    }
+
+    private Button GearButton(Transform host)
+    {
+        var button = UiKit.Button(_world, "Settings button", host, "", new Vector2(0f, 1f), new Vector2(100f, -290f), new Vector2(130f, 130f), UiKit.Card, Settings.Open);
+        var icon = UiKit.Box(_world, "Icon", button.Transform, Centre, Vector2.Zero, new Vector2(84f, 84f), UiKit.SoftInk, 0f);
+        icon.Sprite = new Sprite("settings");
+        icon.RaycastTarget = false;
+        return button;
+    }
+
+    private void BuildMenu(Transform parent)
+    {
+        var card = Card(parent, "Menu", "Settings", new Vector2(880f, 1240f));
+        Menu = card.GameObject;
+        var t = card.Transform;
+        var size = new Vector2(640f, 140f);
+        CameraButton = UiKit.Button(_world, "Camera", t, "Camera", Top, new Vector2(0f, -300f), size, UiKit.Secondary, () => { });
+        CameraButton.GameObject.AddComponent<SettingPanelButton>(b =>
+        {
+            b.settingBG = Menu;
+            b.panelID = PanelIDs.Camera;
+        });
+        ControlsButton = UiKit.Button(_world, "Controls", t, "Controls", Top, new Vector2(0f, -470f), size, UiKit.Secondary, () => { });
+        ControlsButton.GameObject.AddComponent<SettingPanelButton>(b =>
+        {
+            b.settingBG = Menu;
+            b.panelID = PanelIDs.Control;
+        });
+
+        UiKit.Label(_world, "Sound caption", t, "Sound", 60f, UiKit.Ink, Top, new Vector2(-150f, -640f), new Vector2(340f, 120f), TextAnchor.MiddleLeft, bold: true);
+        SoundButton = UiKit.Button(_world, "Sound", t, "ON", Top, new Vector2(170f, -640f), new Vector2(300f, 120f), UiKit.Primary, () => { });
+        SoundLabel = SoundButton.GetComponentInChildren<Text>()!;
+
+        var reset = t.GameObject.AddComponent<ResetData>(r => r.settings = Settings);
+        ResetProgressButton = UiKit.Button(_world, "Reset progress", t, "Reset progress", Top, new Vector2(0f, -820f), size, UiKit.Danger, () => { });
+        var confirm = ResetProgressButton.GameObject.AddComponent<SettingsConfirmButton>(c =>
+        {
+            c.confirmText = "Tap again to reset";
+            // A reset starts the game over from the first level at once.
+            c.onConfirmed = () =>
+            {
+                reset.ResetFullGame();
+                Settings.Close();
+            };
+        });
+        ResetProgressButton.OnClick.AddListener(confirm.Press);
+
+        CloseButton = UiKit.Button(_world, "Close", t, "Close", Bottom, new Vector2(0f, 120f), size, UiKit.Primary, Settings.Close);
+    }
+
+    private void BuildCameraPanel(Transform parent)
+    {
+        var holder = UiKit.Layer(_world, "Camera settings", parent);
+        var card = Card(holder.Transform, "Panel", "Camera", new Vector2(940f, 1300f));
+        var rows = new List<SliderBinder>();
+        string[] names = ["Pos X", "Pos Y", "Pos Z", "Rot X", "Rot Y"];
+        for (int i = 0; i < names.Length; i++) rows.Add(SliderRow(card.Transform, names[i], new Vector2(0f, -300f - i * 150f)));
+        CameraSliders = rows;
+        CameraPanel = holder.GameObject.AddComponent<CameraSetting>(c =>
+        {
+            c.panel = card.GameObject;
+            c.PositionX.slider = rows[0];
+            c.PositionY.slider = rows[1];
+            c.PositionZ.slider = rows[2];
+            c.RotationX.slider = rows[3];
+            c.RotationY.slider = rows[4];
+        });
+        UiKit.Button(_world, "Reset", card.Transform, "Reset", Bottom, new Vector2(-210f, 120f), new Vector2(380f, 140f), UiKit.Warning, CameraPanel.OnReset);
+        UiKit.Button(_world, "Back", card.Transform, "Back", Bottom, new Vector2(210f, 120f), new Vector2(380f, 140f), UiKit.Primary, CameraPanel.Close);
+    }
+
+    private void BuildControlPanel(Transform parent)
+    {
+        var holder = UiKit.Layer(_world, "Control settings", parent);
+        var card = Card(holder.Transform, "Panel", "Controls", new Vector2(900f, 1200f));
+        string[] lines =
+        [
+            "Drag the town to look around.",
+            "Scroll the wheel or pinch to zoom.",
+            "Double-click to fly out, and double-click the ground to fly back in.",
+            "Draw a road by dragging from a road end.",
+        ];
+        for (int i = 0; i < lines.Length; i++)
+        {
+            UiKit.Label(_world, "Line", card.Transform, lines[i], 50f, UiKit.Ink, Top, new Vector2(0f, -320f - i * 170f), new Vector2(780f, 160f));
+        }
+        ControlPanel = holder.GameObject.AddComponent<ControlSetting>(c => c.panel = card.GameObject);
+        UiKit.Button(_world, "Back", card.Transform, "Back", Bottom, new Vector2(0f, 120f), new Vector2(560f, 140f), UiKit.Primary, ControlPanel.Close);
+    }
+
+    /// <summary>A centred card with a title ribbon.</summary>
+    private Image Card(Transform parent, string name, string title, Vector2 size)
+    {
+        var card = UiKit.Box(_world, name, parent, Centre, Vector2.Zero, size, UiKit.Card, 64f);
+        var ribbon = UiKit.Box(_world, "Ribbon", card.Transform, Top, new Vector2(0f, -110f), new Vector2(size.X - 120f, 150f), UiKit.Secondary, 75f);
+        UiKit.Label(_world, "Title", ribbon.Transform, title, 76f, Color.White, Centre, Vector2.Zero, new Vector2(size.X - 140f, 130f), bold: true);
+        return card;
+    }
+
+    /// <summary>A row: the name on the left, the slider in the middle, the value on the right.</summary>
+    private SliderBinder SliderRow(Transform parent, string name, Vector2 position)
+    {
+        var row = RectTransform.Create(_world, name, parent, r =>
+        {
+            r.AnchorMin = Top;
+            r.AnchorMax = Top;
+            r.SizeDelta = new Vector2(840f, 120f);
+            r.AnchoredPosition = position;
+        });
+        var nameText = UiKit.Label(_world, "Name", row.Transform, name, 48f, UiKit.Ink, new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(180f, 100f), TextAnchor.MiddleLeft, bold: true);
+        var valueText = UiKit.Label(_world, "Value", row.Transform, "0.0", 44f, UiKit.SoftInk, new Vector2(1f, 0.5f), new Vector2(-80f, 0f), new Vector2(160f, 100f), TextAnchor.MiddleRight);
+
+        var track = UiKit.Box(_world, "Slider", row.Transform, Centre, new Vector2(0f, 0f), new Vector2(440f, 28f), Color.Hex("#D5DBE3"), 14f);
+        var fillArea = RectTransform.Create(_world, "Fill Area", track.Transform, r => r.FillParent());
+        var fill = RectTransform.Create(_world, "Fill", fillArea.Transform, r => r.SizeDelta = Vector2.Zero);
+        fill.GameObject.AddComponent<Image>(i =>
+        {
+            i.Color = UiKit.Secondary;
+            i.CornerRadius = 14f;
+            i.RaycastTarget = false;
+        });
+        var handleArea = RectTransform.Create(_world, "Handle Slide Area", track.Transform, r => r.FillParent());
+        var handle = RectTransform.Create(_world, "Handle", handleArea.Transform, r => r.SizeDelta = new Vector2(64f, 64f - 28f));
+        handle.GameObject.AddComponent<Image>(i =>
+        {
+            i.Color = Color.White;
+            i.CornerRadius = 32f;
+        });
+        track.GameObject.AddComponent<Slider>(s =>
+        {
+            s.FillRect = fill;
+            s.HandleRect = handle;
+        });
+        return row.GameObject.AddComponent<SliderBinder>(b =>
+        {
+            b.nameText = nameText;
+            b.valueText = valueText;
+        });
+    }
+}
