@@ -33,9 +33,8 @@ public sealed class SettingsScreen
     public Button ResetProgressButton { get; private set; } = null!;
     public Button CloseButton { get; private set; } = null!;
 
-    /// <summary>Where the sound toggle goes: a button whose label reads "ON" or "OFF".</summary>
-    public Button SoundButton { get; private set; } = null!;
-    public Text SoundLabel { get; private set; } = null!;
+    /// <summary>The mute toggle: "ON" while the game is muted.</summary>
+    public AudioSetting Sound { get; private set; } = null!;
 
     public CameraSetting CameraPanel { get; private set; } = null!;
     public ControlSetting ControlPanel { get; private set; } = null!;
@@ -87,9 +86,15 @@ public sealed class SettingsScreen
             b.panelID = PanelIDs.Control;
         });
 
-        UiKit.Label(_world, "Sound caption", t, "Sound", 60f, UiKit.Ink, Top, new Vector2(-150f, -640f), new Vector2(340f, 120f), TextAnchor.MiddleLeft, bold: true);
-        SoundButton = UiKit.Button(_world, "Sound", t, "ON", Top, new Vector2(170f, -640f), new Vector2(300f, 120f), UiKit.Primary, () => { });
-        SoundLabel = SoundButton.GetComponentInChildren<Text>()!;
+        UiKit.Label(_world, "Mute caption", t, "Mute", 60f, UiKit.Ink, Top, new Vector2(-150f, -640f), new Vector2(340f, 120f), TextAnchor.MiddleLeft, bold: true);
+        var sound = UiKit.Button(_world, "Mute", t, "ON", Top, new Vector2(170f, -640f), new Vector2(300f, 120f), UiKit.Primary, () => { });
+        Sound = sound.GameObject.AddComponent<AudioSetting>(a =>
+        {
+            a.image = sound.GetComponent<Image>();
+            a._text = sound.GetComponentInChildren<Text>();
+            a.OnColor = UiKit.Primary;
+        });
+        sound.GameObject.AddComponent<SettingsSoundToggle>(s => s.toggle = Sound);
 
         var reset = t.GameObject.AddComponent<ResetData>(r => r.settings = Settings);
         ResetProgressButton = UiKit.Button(_world, "Reset progress", t, "Reset progress", Top, new Vector2(0f, -820f), size, UiKit.Danger, () => { });

@@ -42,6 +42,7 @@ public sealed class GameHud
         hud.BuildOutcome(root);
         hud.BuildNotice(root);
         hud.BuildConfetti();
+        SettingsScreen.Build(world, root, hud.MainMenuPanel.Transform, hud.GameplayPanel.Transform);
         return hud;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Flowtown.Game.Cameras;
 using Flowtown.Game.Core;
 using Flowtown.Game.Levels;
 using Flowtown.Game.Presentation;
@@ -52,15 +53,8 @@ public static class GameScene
         render.Settings.SkyColor = Color.Hex("#BFE6F5");
         render.Settings.Fog = false;
 
-        var camera = new GameObject(world, "Main Camera") { Tag = Camera.MainCameraTag };
-        camera.AddComponent<Camera>(c =>
-        {
-            c.FieldOfView = 40f;
-            c.FarClipPlane = 1500f;
-        });
         // The town is seen from above, looking along -x, tilted about 76 degrees down.
-        camera.Transform.Position = new Vector3(50f, 200f, 0f);
-        camera.Transform.LookAt(Vector3.Zero);
+        CameraRig.Build(world, new Vector3(50f, 200f, 0f));
 
         var sun = new GameObject(world, "Sun");
         sun.AddComponent<Light>(l => l.Intensity = 1f);
