@@ -1,0 +1,155 @@
+using System.Numerics;
+using Flowtown.Game.Core;
+using Flowtown.Game.Levels;
+using Flowtown.Game.Presentation;
+using Flowtown.Game.Scenes;
+using Flowtown.Platform;
+using Flowtown.Platform.Input;
+using Flowtown.Platform.UI;
+
+namespace Flowtown.Game.Tests.Camera;
+
+public sealed class SettingsScreenTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("flowtown-settings-").FullName;
+    private World _world = null!;
+
+    public SettingsScreenTests() => Restart();
+
+    public void Dispose()
+    {
+        SaveLoad.Configure(null, null);
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    /// <summary>A new program start on the same data folder.</summary>
+    private void Restart()
+    {
+        _world = new World(new WorldOptions { DataDirectory = _dir, Seed = 3 });
+        FlowtownGame.StartAndEnterGame(_world);
+    }
+
+    private Settings Screen => _world.FindObjectOfType<Settings>(includeInactive: true)!;
+
+    private GameObject Find(string name, string parent) =>
+        _world.AllObjects().Single(o => o.Name == name && o.Transform.Parent?.Name == parent && o.ActiveInHierarchy);
+
+    private void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) _world.Step(1f / 60f);
+    }
+
+    private void Tap(GameObject target)
+    {
+        var at = target.GetComponent<RectTransform>()!.ScreenRect.Center;
+        _world.Input.SetPointer(at, down: true);
+        Step();
+        _world.Input.SetPointer(at, down: false);
+        Step();
+        Step(30); // no double taps between test taps
+    }
+
+    private void Play() => Tap(Find("Main menu", "Interface"));
+
+    [Fact]
+    public void The_gear_opens_a_paused_screen_and_closing_it_resumes_at_the_former_speed()
+    {
+        Play();
+        _world.Time.TimeScale = 2f;
+
+        Tap(Find("Settings button", "Gameplay"));
+        Assert.True(Screen.GameObject.ActiveSelf);
+        Assert.Equal(0f, _world.Time.TimeScale);
+        Assert.True(Find("Menu", "Settings").ActiveSelf);
+
+        Tap(Find("Close", "Menu"));
+        Assert.False(Screen.GameObject.ActiveSelf);
+        Assert.Equal(2f, _world.Time.TimeScale);
+
+        // Escape closes it too.
+        Tap(Find("Settings button", "Gameplay"));
+        _world.Input.SetKey(Key.Escape, true);
+        Step();
+        _world.Input.SetKey(Key.Escape, false);
+        Step();
+        Assert.False(Screen.GameObject.ActiveSelf);
+        Assert.Equal(2f, _world.Time.TimeScale);
+        Assert.Empty(_world.EngineErrors);
+    }
+
+    [Fact]
+    public void A_panel_button_shows_only_its_panel_and_back_returns_to_the_menu()
+    {
+        Tap(Find("Settings button", "Main menu"));
+        var menu = Find("Menu", "Settings");
+        var cameraPanel = _world.AllObjects().Single(o => o.Name == "Panel" && o.Transform.Parent?.Name == "Camera settings");
+
+        Tap(Find("Controls", "Menu"));
+        var controls = Find("Panel", "Control settings");
+        Assert.False(menu.ActiveSelf);
+        Assert.True(controls.ActiveSelf);
+        Assert.False(cameraPanel.ActiveSelf);
+
+        Tap(Find("Back", "Panel"));
+        Assert.True(menu.ActiveSelf);
+        Assert.False(controls.ActiveSelf);
+
+        // Closed with a panel open, the screen opens on its menu again.
+        Tap(Find("Camera", "Menu"));
+        Assert.True(cameraPanel.ActiveSelf);
+        Screen.Close();
+        Step();
+        Tap(Find("Settings button", "Main menu"));
+        Assert.True(menu.ActiveSelf);
+        Assert.False(cameraPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void Camera_offsets_moved_on_the_panel_survive_a_restart()
+    {
+        Tap(Find("Settings button", "Main menu"));
+        Tap(Find("Camera", "Menu"));
+        Find("Slider", "Pos X").GetComponent<Slider>()!.Value = 12f;
+        Find("Slider", "Rot Y").GetComponent<Slider>()!.Value = -8f;
+        Assert.Equal("12.00", Find("Value", "Pos X").GetComponent<Text>()!.Value);
+        Screen.Close();
+        Step();
+
+        Restart();
+        var camera = _world.AllObjects().Single(o => o.Name == "Main Camera");
+        Assert.Equal(new Vector3(12f, 0f, 0f), camera.Transform.LocalPosition);
+        float yaw = Rotation.ToEuler(camera.Transform.LocalRotation).Y;
+        Assert.Equal(-8f, yaw > 180f ? yaw - 360f : yaw, 2);
+
+        Tap(Find("Settings button", "Main menu"));
+        Tap(Find("Camera", "Menu"));
+        Assert.Equal(12f, Find("Slider", "Pos X").GetComponent<Slider>()!.Value);
+
+        // Reset goes back to the scene's view and keeps that.
+        Tap(Find("Reset", "Panel"));
+        Step();
+        Assert.Equal(Vector3.Zero, camera.Transform.LocalPosition);
+        Assert.Equal(Vector3.Zero, SaveLoad.Fetch(SaveKeys.Vector("Camera_defaultOffset")));
+    }
+
+    [Fact]
+    public void Reset_progress_asks_first_then_forgets_the_save_and_restarts_the_level()
+    {
+        SaveLoad.Save("Level", 5);
+        SaveLoad.SaveProgress();
+        Tap(Find("Settings button", "Main menu"));
+        var reset = Find("Reset progress", "Menu");
+        int loads = _world.Scenes.LoadCount;
+
+        Tap(reset);
+        Assert.Equal("Tap again to reset", reset.GetComponentInChildren<Text>()!.Value);
+        Assert.Equal(5, SaveLoad.Fetch(SaveKeys._level));
+
+        Tap(reset);
+        Step();
+        Assert.Equal(1, SaveLoad.Fetch(SaveKeys._level));
+        Assert.Equal(loads + 1, _world.Scenes.LoadCount);
+        Assert.Equal(1f, _world.Time.TimeScale);
+        Assert.Empty(_world.EngineErrors);
+    }
+}
