@@ -16,14 +16,15 @@ public sealed class DesktopVerbs(TextWriter output, TextWriter error) : IVerbs
     public int Screenshot(ScreenshotOptions options)
     {
         if (NoDisplay()) return 1;
-        if (options.State != null) error.WriteLine($"map state '{options.State}' is not available yet; showing the default map");
-        // A chosen level is stored in the save store, so unless a data folder is named it goes to a scratch one
+        // A chosen level or state is stored, so unless a data folder is named it goes to a scratch one
         // and the player's own progress stays as it was.
-        string? scratch = options.Level != null && options.Common.DataDir == null ? Directory.CreateTempSubdirectory("flowtown-shot-").FullName : null;
+        string? scratch = (options.Level != null || options.State != null) && options.Common.DataDir == null ? Directory.CreateTempSubdirectory("flowtown-shot-").FullName : null;
         try
         {
             var common = scratch != null ? options.Common with { DataDir = scratch } : options.Common;
             using var host = GameHost.Start(common, new WindowPlacement(options.Width, options.Height, null, null), withAudio: false, setup: _ => { });
+            // The selected map state picks the level's theme when the game scene starts.
+            if (options.State != null) host.World.Settings.SetString("SelectedStateName", options.State.Trim());
             try
             {
                 host.Own(GameHost.InstallGame(host.World, common, options.Level));
