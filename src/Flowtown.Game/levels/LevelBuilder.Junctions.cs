@@ -96,7 +96,14 @@ public sealed partial class LevelBuilder
         }
         var path = go.AddComponent<RoadPath>();
         path.SetPoints(points);
-        return new Way(from, to, path, points.Select(p => new Vector2(p.X, p.Z)).ToList());
+        // Conflicts are judged on the line the car body drives, 2.2 to the right of the way.
+        var line = new List<Vector2>();
+        for (int i = 0; i < points.Count; i++)
+        {
+            var p = points[i] + Lateral(path.TangentAt(i)) * 2.2f;
+            line.Add(new Vector2(p.X, p.Z));
+        }
+        return new Way(from, to, path, line);
     }
 
     private static bool Conflicts(Way a, Way b)
