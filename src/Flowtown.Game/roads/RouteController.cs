@@ -42,6 +42,9 @@ public sealed class RouteController : Component
     public Point? backCurrentPoint;
     public LineRenderer? line;
 
+    /// <summary>How many attempts the last enumeration made for each spawn point, in level spawn order.</summary>
+    public List<int> attemptsPerSpawn = [];
+
     protected override void OnCreate()
     {
         instance = this;
@@ -59,11 +62,13 @@ public sealed class RouteController : Component
 
     public void CreateAllRoutes(bool isFirst)
     {
+        attemptsPerSpawn = [];
         for (int index = 0; index < allSpawnRoads.Count; index++)
         {
             var spawn = allSpawnRoads[index];
             if (isFirst) allRoutes.Add(new Routes { startRoad = spawn });
             var routes = allRoutes.FirstOrDefault(r => r.startRoad == spawn);
+            attemptsPerSpawn.Add(0);
             if (routes == null) continue;
             int attempts = 0, failures = 0;
             while (true)
@@ -84,6 +89,7 @@ public sealed class RouteController : Component
                     failures++;
                 }
                 attempts++;
+                attemptsPerSpawn[index] = attempts;
                 if (attempts > MaxAttempts - 1 || failures > MaxAttempts - 1) break;
                 if (attempts == 1 && !added) break;
             }
