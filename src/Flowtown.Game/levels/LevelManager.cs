@@ -23,12 +23,6 @@ public sealed class LevelManager : Component
     public static Action? ReadThemeRemoteData;
     public static Action<string>? ApplyTheme;
 
-    /// <summary>The six milestone tokens reported to the attribution service, by level number.</summary>
-    public static readonly IReadOnlyDictionary<int, string> MilestoneTokens = new Dictionary<int, string>
-    {
-        [10] = "lv10ms", [20] = "lv20ms", [30] = "lv30ms", [40] = "lv40ms", [50] = "lv50ms",
-    };
-
     public GameObject? Levels;
     public List<LevelPatternData> defaultallLevels = [];
     public List<LevelPatternData> allLevels = [];
@@ -246,8 +240,9 @@ public sealed class LevelManager : Component
 
     public void ReportLevelMilestones(int levelNo)
     {
-        if (!MilestoneTokens.TryGetValue(levelNo, out var token)) return;
-        if (World.GetSystem<GameServices>() is { } services) services.Attribution.ReportEvent(token);
+        // The tokens are settings of the attribution service, one per milestone level.
+        if (World.GetSystem<GameServices>() is not { } services) return;
+        if (services.Attribution.MilestoneTokens.TryGetValue(levelNo, out var token)) services.Attribution.ReportEvent(token);
     }
 
     public void DeleteGreenScreenPlayerPref()
