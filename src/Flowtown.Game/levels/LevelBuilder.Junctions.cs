@@ -52,6 +52,15 @@ public sealed partial class LevelBuilder
                 p.junctionRoads = ways.Select(w => new JunctionWays { spline = w.Path }).ToList();
             });
             entries.Add((arm, jp, ways));
+            _plan!.Expect(arm.Road.GameObject, arm.StartsHere ? "backRoad" : "nextRoad", entry);
+            // The entry waits behind the last point of the arriving lane of this arm's road.
+            _plan.Expect(entry, "backRoad", arm.Road.GameObject);
+            for (int k = 0; k < ways.Count && k < 3; k++)
+            {
+                // A way leaves along the other arm's outgoing lane: forward when that piece starts here.
+                var target = ways[k].To;
+                _plan.Expect(entry, $"nextRoad{k + 1}", target.StartsHere ? target.Road.forwardPoint! : target.Road.backwardPoint!);
+            }
         }
 
         // A way waits for the ways of other entries that cross it or merge into its exit.

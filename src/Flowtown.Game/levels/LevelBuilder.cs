@@ -29,6 +29,7 @@ public sealed partial class LevelBuilder
     private readonly Dictionary<string, Arm> _arms = new(StringComparer.Ordinal);
     private readonly Dictionary<string, GameObject> _spawns = new(StringComparer.Ordinal);
     private readonly List<(LevelRoad Road, Road Piece, List<Vector2> Points)> _pieces = [];
+    private LevelLinkPlan? _plan;
     private Template? _pointF;
     private Template? _pointB;
 
@@ -61,6 +62,7 @@ public sealed partial class LevelBuilder
     {
         // Built at the origin, then hung under the parent, so every pose below is in level space.
         var root = new GameObject(_world, _file.Name);
+        _plan = root.AddComponent<LevelLinkPlan>();
         _pointF = PointTemplate(Point.Direction.forward);
         _pointB = PointTemplate(Point.Direction.backward);
         BuildFloor(root);
@@ -85,7 +87,10 @@ public sealed partial class LevelBuilder
         var centre = (min + max) / 2f;
         var floor = new GameObject(_world, "Floor", root.Transform) { Tag = "Floor", Layer = LevelLayers.Floor };
         floor.Transform.LocalPosition = new Vector3(centre.X, 0f, centre.Y);
-        floor.AddComponent<MeshRenderer>(r =>
+        // The surface sits a hair above the scene's own ground so the two never fight in the picture.
+        var surface = new GameObject(_world, "FloorMesh", floor.Transform);
+        surface.Transform.LocalPosition = new Vector3(0f, 0.02f, 0f);
+        surface.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = MeshBuilder.Plane(size.X, size.Y);
             r.Material = Palette.Ground;
@@ -106,6 +111,13 @@ public sealed partial class LevelBuilder
             string from = chain.Nodes[i], to = chain.Nodes[i + 1];
             bool spawnEnd = i == chain.Roads.Count - 1 && _file.Node(to)!.Kind == LevelNodeKind.Spawn;
             var road = BuildPiece(roads, $"{from}-{to}", points[i], spawnEnd);
+            if (_pieces.Count > 0 && i > 0)
+            {
+                // Joined at a bend: the previous piece's end hands over to this one's start, and back.
+                var previous = _pieces[^1].Piece;
+                _plan!.Expect(previous.GameObject, "nextRoad", road.forwardPoint!);
+                _plan.Expect(road.GameObject, "backRoad", previous.backwardPoint!);
+            }
             _pieces.Add((chain.Roads[i], road, points[i]));
             if (i == 0 && _file.Node(from)!.Kind == LevelNodeKind.Junction) AddArm(from, chain.Nodes[1], road, startsHere: true);
             if (i == chain.Roads.Count - 1 && _file.Node(to)!.Kind == LevelNodeKind.Junction) AddArm(to, chain.Nodes[^2], road, startsHere: false);
@@ -228,6 +240,7 @@ public sealed partial class LevelBuilder
             p.TargetTransform = spawn.Transform;
         });
         road.nextRoad = spawn;
+        _plan!.Expect(road.GameObject, "nextRoad", spawn);
         _spawns[letter] = spawn;
 
         // Arriving cars leave here: on the forward lane, just past the road's end.

@@ -85,19 +85,27 @@ public static class LevelChecker
         var record = records?.FirstOrDefault(r => r.LevelName.Trim() == file.Name.Trim());
         if (record != null) CheckRecord(file, record, result.Problems);
 
+        var world = new World(new WorldOptions { Seed = 1 });
+        LevelLayers.Define(world.Physics);
+        LevelBuilder.Build(file, world, null);
+        CheckBuilt(world, file, record, result);
+        return result;
+    }
+
+    /// <summary>Links and routes a level already built in <paramref name="world"/>, adding what it finds to <paramref name="result"/>.</summary>
+    internal static void CheckBuilt(World world, LevelFile file, LevelInfo? record, LevelCheckResult result)
+    {
         var savedMarkers = MarkerRegistry.Instance;
         var savedRoutes = RouteController.instance;
         try
         {
-            var world = new World(new WorldOptions { Seed = 1 });
-            LevelLayers.Define(world.Physics);
-            LevelBuilder.Build(file, world, null);
             MarkerRegistry.Instance = new MarkerRegistry();
             MarkerRegistry.Instance.UpdateAllPoints(world);
             var routes = new GameObject(world, "RouteController").AddComponent<RouteController>();
             world.Step(world.Time.FixedDeltaTime);
             foreach (var error in world.EngineErrors) result.Problems.Add($"engine error: {error}");
             CheckLinks(world, result.Problems);
+            CheckPlan(world, result.Problems);
             CheckRoutes(file, record, routes, result);
         }
         finally
@@ -105,7 +113,6 @@ public static class LevelChecker
             MarkerRegistry.Instance = savedMarkers;
             RouteController.instance = savedRoutes;
         }
-        return result;
     }
 
     private static void CheckLinks(World world, List<string> problems)
@@ -137,6 +144,80 @@ public static class LevelChecker
             if (jp.junctionRoads.Count != jp.waitRoads.Count) problems.Add($"{name}: {jp.junctionRoads.Count} ways but {jp.waitRoads.Count} wait roads");
         }
     }
+
+    /// <summary>Every link the builder intended must have resolved to that very neighbour, within a car's ray of the lane end.</summary>
+    private static void CheckPlan(World world, List<string> problems)
+    {
+        foreach (var plan in world.FindObjectsOfType<LevelLinkPlan>())
+        {
+            foreach (var e in plan.Links)
+            {
+                string where = e.Source.GetComponent<JunctionPoint>() is { } jp ? $"{jp.MyJunction?.JuntionName} {e.Source.Name}" : e.Source.Transform.Parent?.Name ?? e.Source.Name;
+                var actual = ActualLink(e.Source, e.Link);
+                if (e.Link == "backRoad" && e.Source.GetComponent<JunctionPoint>() != null)
+                {
+                    var road = e.Target.GetComponent<Road>();
+                    bool lastOfLane = road != null && actual != null
+                        && ((road.forwardPoints.Count > 0 && road.forwardPoints[^1].GameObject == actual) || (road.backwardPoints.Count > 0 && road.backwardPoints[^1].GameObject == actual));
+                    if (!lastOfLane) problems.Add($"{where}: waits behind {Describe(actual)} instead of the arriving lane of {e.Target.Transform.Parent?.Name}");
+                    continue;
+                }
+                if (actual != e.Target)
+                {
+                    problems.Add($"{where}: {e.Link} links to {Describe(actual)} instead of {Describe(e.Target)}");
+                    continue;
+                }
+                if (ReachProblem(e.Source, e.Link, actual) is { } reach) problems.Add($"{where}: {e.Link} {reach}");
+            }
+        }
+    }
+
+    private static GameObject? ActualLink(GameObject source, string link)
+    {
+        if (source.GetComponent<Road>() is { } road) return link == "nextRoad" ? road.nextRoad : road.backRoad;
+        if (source.GetComponent<JunctionPoint>() is { } jp)
+        {
+            return link switch
+            {
+                "backRoad" => jp.backRoad,
+                "nextRoad1" => jp.nextRoad1,
+                "nextRoad2" => jp.nextRoad2,
+                "nextRoad3" => jp.nextRoad3,
+                _ => null,
+            };
+        }
+        return null;
+    }
+
+    // A car standing at the end of its lane or way must have the next marker within its 6-unit ray.
+    private static string? ReachProblem(GameObject source, string link, GameObject target)
+    {
+        if (target.CompareTag("Spawn")) return null;
+        System.Numerics.Vector3 origin;
+        if (source.GetComponent<Road>() is { } road)
+        {
+            var lane = link == "nextRoad" ? road.forwardPoints : road.backwardPoints;
+            if (lane.Count == 0) return null;
+            origin = lane[^1].Transform.Position;
+        }
+        else if (source.GetComponent<JunctionPoint>() is { } jp && link.StartsWith("nextRoad", StringComparison.Ordinal))
+        {
+            var way = jp.junctionRoads[link[^1] - '1'].spline;
+            if (way == null || way.PointCount == 0) return null;
+            origin = way.GetPointPosition(way.PointCount - 1);
+        }
+        else
+        {
+            return null;
+        }
+        float d = System.Numerics.Vector3.Distance(origin with { Y = 0f }, target.Transform.Position with { Y = 0f });
+        return d > MaxHandOverDistance ? string.Create(CultureInfo.InvariantCulture, $"target {target.Name} is {d:0.#} units away, beyond a car's ray") : null;
+    }
+
+    /// <summary>How far the next marker may be from where a car stands at the end of its lane.</summary>
+    public const float MaxHandOverDistance = 5.5f;
+
+    private static string Describe(GameObject? o) => o == null ? "nothing" : $"{o.Name} of {o.Transform.Parent?.Parent?.Name ?? o.Transform.Parent?.Name}";
 
     // A lane that hands over to a junction point must be the lane that junction point waits behind.
     private static void CheckJunctionLink(Road road, GameObject? link, List<Point> lane, string name, string which, List<string> problems)

@@ -16,18 +16,26 @@ public sealed class MarkerRegistry
     public List<GameObject> juntionPoints = [];
     public List<GameObject> points = [];
 
+    private World? _world;
+    private int _sceneLoad = -1;
+
     public void UpdateAllPoints(World world)
     {
+        _world = world;
+        _sceneLoad = world.Scenes.LoadCount;
         AddTagged(world, "BackwardPoint", backwardPoints);
         AddTagged(world, "ForwardPoint", forwardPoints);
         AddTagged(world, "junctionPoint", juntionPoints);
         AddTagged(world, "Point", points);
     }
 
-    /// <summary>The registry in use, made and filled from <paramref name="world"/> when nobody has done so.</summary>
+    /// <summary>
+    /// The registry in use, made and filled from <paramref name="world"/> when nobody has filled one for
+    /// this world's current scene (a registry left from an earlier scene would hold destroyed markers).
+    /// </summary>
     public static MarkerRegistry For(World world)
     {
-        if (Instance == null)
+        if (Instance == null || (Instance._world != null && (Instance._world != world || Instance._sceneLoad != world.Scenes.LoadCount)))
         {
             Instance = new MarkerRegistry();
             Instance.UpdateAllPoints(world);

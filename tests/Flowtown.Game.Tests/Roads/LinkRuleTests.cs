@@ -183,3 +183,31 @@ public class LinkRuleTests
         public Road? lastOnTheRoad { get; set; }
     }
 }
+
+public class MarkerRegistryTests
+{
+    [Fact]
+    public void A_registry_from_an_earlier_scene_is_refilled_for_the_new_one()
+    {
+        MarkerRegistry.Instance = null;
+        try
+        {
+            var world = new World();
+            GameObject? marker = null;
+            world.Scenes.Register("Game", w => marker = new GameObject(w, "m") { Tag = "ForwardPoint" });
+            world.Scenes.LoadNow("Game");
+            var first = MarkerRegistry.For(world);
+            Assert.Same(marker, Assert.Single(first.forwardPoints));
+            Assert.Same(first, MarkerRegistry.For(world));
+
+            world.Scenes.LoadNow("Game");
+            var second = MarkerRegistry.For(world);
+            Assert.NotSame(first, second);
+            Assert.Same(marker, Assert.Single(second.forwardPoints));
+        }
+        finally
+        {
+            MarkerRegistry.Instance = null;
+        }
+    }
+}
