@@ -150,6 +150,13 @@ public sealed partial class LevelBuilder
             r.CastShadows = false;
         });
         roadObject.AddComponent<MeshCollider>(c => c.SetMesh(surface.Positions, surface.Indices));
+        var line = new GameObject(_world, "CentreLine", roadObject.Transform);
+        line.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = MeshBuilder.Ribbon(world3.Select(p => p with { Y = 0.08f }).ToList(), 0.35f);
+            r.Material = Palette.Paint;
+            r.CastShadows = false;
+        });
 
         var t0 = Flat(path.TangentAt(0));
         var forwardMarker = Marker(roadObject, "ForwardPoint", "ForwardPoint",

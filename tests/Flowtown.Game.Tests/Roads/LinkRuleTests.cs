@@ -211,3 +211,46 @@ public class MarkerRegistryTests
         }
     }
 }
+
+public class PointRayTests
+{
+    private sealed class RayCar : Component, IRoadCar
+    {
+        public RoadPath? Path;
+
+        public RoadPath? FollowerSpline => Path;
+
+        public Road? lastOnTheRoad { get; set; }
+    }
+
+    [Fact]
+    public void An_active_point_sees_a_car_on_its_own_path_ahead_and_forgets_it_once_gone()
+    {
+        var world = new World();
+        var drawn = new GameObject(world, "drawn").AddComponent<RoadPath>();
+        var point = new GameObject(world, "P Point") { Tag = "Point" }.AddComponent<Point>(p =>
+        {
+            p.isActive = true;
+            p.spline = drawn;
+            p.layerMask = Flowtown.Platform.Physics.LayerMask.All;
+        });
+        point.Transform.Forward = Vector3.UnitZ;
+
+        // The car root carries the body; its collider sits on a child, as on the car template.
+        var car = new GameObject(world, "car");
+        car.Transform.Position = new Vector3(0f, 0f, 2f);
+        car.AddComponent<Flowtown.Platform.Physics.Rigidbody>();
+        var agent = car.AddComponent<RayCar>(c => c.Path = drawn);
+        var model = new GameObject(world, "rightCar", car.Transform) { Tag = "Car" };
+        model.AddComponent<Flowtown.Platform.Physics.BoxCollider>(b => b.Size = new Vector3(2f, 2f, 4f));
+
+        world.Step(world.Time.FixedDeltaTime);
+        Assert.True(point.isBusyForOneWay);
+        Assert.Same(agent, point.LastCollidedCar);
+
+        car.Transform.Position = new Vector3(0f, 0f, 40f);
+        world.Step(world.Time.FixedDeltaTime);
+        Assert.False(point.isBusyForOneWay);
+        Assert.Null(point.LastCollidedCar);
+    }
+}
