@@ -40,6 +40,9 @@ public static class LevelFileReader
         return dot > 0 ? message[..(dot + 1)] : message;
     }
 
+    /// <summary>Room the default floor leaves round the outermost node or curve point.</summary>
+    public const float FloorMargin = 60f;
+
     private sealed class Reader(string file)
     {
         private static readonly string[] TopLevel = ["name", "data", "floor", "nodes", "roads", "lights", "crosswalks", "props", "tuning"];
@@ -232,11 +235,11 @@ public static class LevelFileReader
                 if (level.FloorMin.X >= level.FloorMax.X || level.FloorMin.Y >= level.FloorMax.Y) throw Fail("floor", "min must lie below max on both axes");
                 return;
             }
-            // Without a floor the ground covers every node with a margin.
+            // Without a floor the ground covers every node with room to draw round the edges.
             var all = level.Nodes.Select(n => n.At).Concat(level.Roads.SelectMany(r => r.Via)).ToList();
             if (all.Count == 0) return;
-            level.FloorMin = new Vector2(all.Min(p => p.X), all.Min(p => p.Y)) - new Vector2(30f);
-            level.FloorMax = new Vector2(all.Max(p => p.X), all.Max(p => p.Y)) + new Vector2(30f);
+            level.FloorMin = new Vector2(all.Min(p => p.X), all.Min(p => p.Y)) - new Vector2(FloorMargin);
+            level.FloorMax = new Vector2(all.Max(p => p.X), all.Max(p => p.Y)) + new Vector2(FloorMargin);
         }
 
         // ---- typed reads ----
