@@ -19,7 +19,53 @@ public static class LevelFileRules
         CheckDegrees(f);
         CheckChains(f);
         CheckSites(f);
+        CheckProps(f);
         CheckTuning(f);
+    }
+
+    /// <summary>Room a prop keeps from a road's centre line: half a road and a little kerb.</summary>
+    public const float PropClearance = 6f;
+
+    // Props stand beside the roads, never on them or in a junction.
+    private static void CheckProps(LevelFile f)
+    {
+        for (int i = 0; i < f.Props.Count; i++)
+        {
+            var p = f.Props[i];
+            var half = p.Size / 2f;
+            foreach (var road in f.Roads)
+            {
+                var line = new List<Vector2> { f.Node(road.From)!.At };
+                line.AddRange(road.Via);
+                line.Add(f.Node(road.To)!.At);
+                for (int k = 1; k < line.Count; k++)
+                {
+                    if (SegmentToBox(line[k - 1], line[k], p.At, half) < PropClearance)
+                    {
+                        throw Fail(f, $"props[{i}]", $"stands on or next to the road {road}; keep it {PropClearance} units from the road's middle");
+                    }
+                }
+            }
+            foreach (var j in f.JunctionNodes)
+            {
+                if (PointToBox(j.At, p.At, half) < JunctionRadius + 2f) throw Fail(f, $"props[{i}]", $"stands in junction {j.Id}");
+            }
+        }
+    }
+
+    private static float PointToBox(Vector2 q, Vector2 centre, Vector2 half)
+    {
+        var d = Vector2.Max(Vector2.Abs(q - centre) - half, Vector2.Zero);
+        return d.Length();
+    }
+
+    private static float SegmentToBox(Vector2 a, Vector2 b, Vector2 centre, Vector2 half)
+    {
+        float length = Vector2.Distance(a, b);
+        int steps = Math.Max(1, (int)MathF.Ceiling(length));
+        float best = float.MaxValue;
+        for (int s = 0; s <= steps; s++) best = MathF.Min(best, PointToBox(Vector2.Lerp(a, b, s / (float)steps), centre, half));
+        return best;
     }
 
     private static LevelFileException Fail(LevelFile f, string field, string problem) => new(f.FileName, field, problem);

@@ -49,6 +49,9 @@ public class LevelFileReaderTests
     [InlineData("\"1/2/3\"", "\"1/2/1\"", "tuning.junctions.J1: gate 3 is never served")]
     [InlineData("{ \"from\": \"J1\", \"to\": \"C\" }", "{ \"from\": \"J1\", \"to\": \"C\", \"lanes\": 3 }", "roads[2].lanes: unknown field")]
     [InlineData("\"tuning\"", "\"tunning\"", "tunning: unknown field")]
+    [InlineData("\"tuning\":", "\"props\": [ { \"kind\": \"tree\", \"at\": [-40, 1] } ], \"tuning\":", "props[0]: stands on or next to the road J1-A")]
+    [InlineData("\"tuning\":", "\"props\": [ { \"kind\": \"building\", \"at\": [12, 12] } ], \"tuning\":", "props[0]: stands in junction J1")]
+    [InlineData("\"tuning\":", "\"props\": [ { \"kind\": \"tower\", \"at\": [40, 40] } ], \"tuning\":", "props[0].kind: 'tower' is not one of building, tree, obstacle, deletable")]
     public void A_file_with_an_error_is_refused_naming_the_file_and_the_field(string from, string to, string expected)
     {
         string text = Good.Replace(from, to, StringComparison.Ordinal);
