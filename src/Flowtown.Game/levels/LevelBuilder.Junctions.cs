@@ -74,9 +74,9 @@ public sealed partial class LevelBuilder
         }
 
         var (min, max) = InteriorBounds(arms, node.At);
-        BuildJunctionArea(root, centre, min, max);
-        BuildPolice(root, junction, centre, min, max);
-        BuildBlockers(root, centre, min, max);
+        BuildJunctionArea(root, min, max);
+        BuildPolice(root, junction, min, max);
+        BuildBlockers(root, min, max);
         BuildLights(root, node, arms);
     }
 
@@ -156,7 +156,7 @@ public sealed partial class LevelBuilder
         return (min, max);
     }
 
-    private void BuildJunctionArea(GameObject root, Vector3 centre, Vector2 min, Vector2 max)
+    private void BuildJunctionArea(GameObject root, Vector2 min, Vector2 max)
     {
         // Stops a little short of the arm ends, so cars queued at a lane end are not inside.
         var area = new GameObject(_world, "JunctionArea", root.Transform) { Layer = LevelLayers.JunctionArea };
@@ -167,10 +167,9 @@ public sealed partial class LevelBuilder
             b.Size = new Vector3(MathF.Max(size.X, 4f), 4f, MathF.Max(size.Y, 4f));
             b.IsTrigger = true;
         });
-        _ = centre;
     }
 
-    private void BuildPolice(GameObject root, Junction junction, Vector3 centre, Vector2 min, Vector2 max)
+    private void BuildPolice(GameObject root, Junction junction, Vector2 min, Vector2 max)
     {
         var size = max - min;
         var indicator = new GameObject(_world, "PoliceAreaIndicator", root.Transform);
@@ -195,10 +194,9 @@ public sealed partial class LevelBuilder
 
         junction.PoliceAreaIndicator = indicator;
         junction.PoliceEnabledTransform = officer;
-        _ = centre;
     }
 
-    private void BuildBlockers(GameObject root, Vector3 centre, Vector2 min, Vector2 max)
+    private void BuildBlockers(GameObject root, Vector2 min, Vector2 max)
     {
         // Drawn roads may not cross a junction: one slab over its interior, in a group that lights up together.
         var group = new GameObject(_world, "Blockers", root.Transform);
@@ -212,7 +210,6 @@ public sealed partial class LevelBuilder
             r.CastShadows = false;
         });
         slab.AddComponent<BoxCollider>(b => b.Size = new Vector3(size.X, 0.6f, size.Y));
-        _ = centre;
     }
 
     private void BuildLights(GameObject root, LevelNode node, List<Arm> arms)
@@ -231,7 +228,7 @@ public sealed partial class LevelBuilder
         var stopAt = arm.End + arm.Out * 7f - arm.Side * RoadPieceUpdater.LaneOffset;
         var site = new GameObject(_world, $"LightSite {arm.Neighbour}", controller.Transform) { Tag = "LightBuild", Layer = LevelLayers.Touch };
         site.Transform.SetPositionAndRotation(stopAt - arm.Side * 5.5f + Vector3.UnitY * 1.5f, Rotation.LookRotation(-arm.Out));
-        var capsule = site.AddComponent<CapsuleCollider>(c =>
+        site.AddComponent<CapsuleCollider>(c =>
         {
             c.Radius = 1.5f;
             c.Height = 4f;
@@ -256,7 +253,6 @@ public sealed partial class LevelBuilder
         Visual(_world, "Pole", head.Transform, MeshBuilder.Cylinder(0.2f, 3f), Palette.Pole, new Vector3(0f, 0f, 0f));
         head.SetActive(false);
 
-        _ = capsule;
         return site.AddComponent<TrafficLight>(l =>
         {
             l.lightType = groupB ? TrafficLight.LightType.B : TrafficLight.LightType.A;

@@ -225,6 +225,11 @@ public static class LevelFileRules
             string? problem = PatternProblem(t.Pattern, letter, letters);
             if (problem != null) throw Fail(f, $"{at}.pattern", problem);
         }
+        // Without a remote record the level's own pattern is all a spawn point has to send by.
+        foreach (var letter in letters.Order(StringComparer.Ordinal))
+        {
+            if (!f.Spawners.ContainsKey(letter)) throw Fail(f, "tuning.spawners", $"spawn point {letter} has no pattern");
+        }
         foreach (var (name, pattern) in f.JunctionPatterns)
         {
             string at = $"tuning.junctions.{name}";

@@ -16,7 +16,10 @@ public class LevelFileReaderTests
           ],
           "roads": [ { "from": "J1", "to": "A" }, { "from": "J1", "to": "B" }, { "from": "J1", "to": "C" } ],
           "lights": [ { "junction": "J1", "arm": "A" } ],
-          "tuning": { "spawners": { "A": { "pattern": "B20/C25/end/C30" } }, "junctions": { "J1": "1/2/3" } }
+          "tuning": {
+            "spawners": { "A": { "pattern": "B20/C25/end/C30" }, "B": { "pattern": "A20/C20" }, "C": { "pattern": "A15/B30" } },
+            "junctions": { "J1": "1/2/3" }
+          }
         }
         """;
 
@@ -49,6 +52,7 @@ public class LevelFileReaderTests
     [InlineData("\"1/2/3\"", "\"1/2/1\"", "tuning.junctions.J1: gate 3 is never served")]
     [InlineData("{ \"from\": \"J1\", \"to\": \"C\" }", "{ \"from\": \"J1\", \"to\": \"C\", \"lanes\": 3 }", "roads[2].lanes: unknown field")]
     [InlineData("\"tuning\"", "\"tunning\"", "tunning: unknown field")]
+    [InlineData(", \"C\": { \"pattern\": \"A15/B30\" }", "", "tuning.spawners: spawn point C has no pattern")]
     [InlineData("\"tuning\":", "\"props\": [ { \"kind\": \"tree\", \"at\": [-40, 1] } ], \"tuning\":", "props[0]: stands on or next to the road J1-A")]
     [InlineData("\"tuning\":", "\"props\": [ { \"kind\": \"building\", \"at\": [12, 12] } ], \"tuning\":", "props[0]: stands in junction J1")]
     [InlineData("\"tuning\":", "\"props\": [ { \"kind\": \"tower\", \"at\": [40, 40] } ], \"tuning\":", "props[0].kind: 'tower' is not one of building, tree, obstacle, deletable")]
