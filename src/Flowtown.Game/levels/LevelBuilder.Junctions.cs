@@ -158,9 +158,9 @@ public sealed partial class LevelBuilder
 
     private void BuildJunctionArea(GameObject root, Vector2 min, Vector2 max)
     {
-        // Stops a little short of the arm ends, so cars queued at a lane end are not inside.
+        // Stops 3 short of the arm ends, so a car queued at a lane end (its body reaching 2 ahead) is not inside.
         var area = new GameObject(_world, "JunctionArea", root.Transform) { Layer = LevelLayers.JunctionArea };
-        var size = max - min - new Vector2(2f);
+        var size = max - min - new Vector2(6f);
         area.Transform.Position = new Vector3((min.X + max.X) / 2f, 2f, (min.Y + max.Y) / 2f);
         area.AddComponent<BoxCollider>(b =>
         {

@@ -176,7 +176,7 @@ public sealed class LevelManager : Component
     /// <summary>Applies remote record <paramref name="remoteLevelIndex"/> to the level data and to the placed level.</summary>
     public void SetRemoteLevelSettings(int remoteLevelIndex, LevelData ld, GameObject? levelParent)
     {
-        _ = levelParent;
+        _ = levelParent; // part of the record's signature; the placed level is reached through its components
         var records = Remote.LevelsInformation;
         if (remoteLevelIndex < 0 || remoteLevelIndex >= records.Count) return;
         var info = records[remoteLevelIndex];
