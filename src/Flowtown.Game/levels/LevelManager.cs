@@ -1,4 +1,5 @@
 using System.Numerics;
+using Flowtown.Game.Cameras;
 using Flowtown.Game.Core;
 using Flowtown.Game.Traffic;
 using Flowtown.Platform;
@@ -30,7 +31,7 @@ public sealed class LevelManager : Component
     /// <summary>The challenge levels in their list order (filled by the challenge manager).</summary>
     public List<LevelPatternData> challengeLevels = [];
 
-    public ILevelCamera? cameraMovement;
+    public CameraMovement? cameraMovement;
     public ILevelToolsReceiver? roadCreator;
     public RectTransform? bottomPanel;
     public bool IsHasRemoteLevelSettings;

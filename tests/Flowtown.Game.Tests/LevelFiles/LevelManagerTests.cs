@@ -186,3 +186,56 @@ public sealed class LevelManagerTests : IDisposable
         Assert.Equal(1f, _world.Settings.GetFloat("InitialTimeScale"));
     }
 }
+
+public sealed class LevelHandOverTests : IDisposable
+{
+    private readonly World _world = new();
+
+    public LevelHandOverTests()
+    {
+        SaveLoad.Configure(null, _world.Log);
+        LevelManager.Instance = null;
+    }
+
+    public void Dispose()
+    {
+        SaveLoad.Configure(null, null);
+        GlobalVariables.RemoteConfig = null;
+        LevelManager.Instance = null;
+    }
+
+    private sealed class Tools : ILevelToolsReceiver
+    {
+        public LevelData? selectedLevel { get; set; }
+    }
+
+    [Theory]
+    [InlineData(1, 1, true, true, true)]
+    [InlineData(1, 0, true, false, true)]
+    [InlineData(0, 1, false, true, true)]
+    [InlineData(0, 0, false, false, false)]
+    public void The_level_data_reaches_the_tools_and_the_camera_as_the_remote_switches_allow(int zoom, int move, bool zoomOn, bool moveOn, bool enabled)
+    {
+        GlobalVariables.RemoteConfig = new RemoteConfigManager(new LocalRemoteConfig(new Dictionary<string, object?>
+        {
+            ["remoteZoomEnabled"] = zoom,
+            ["RemoteMoveEnabled"] = move,
+        }), _world.Log);
+        var data = new LevelData { isZoomActivate = true, isCameraMovementActivate = true, min_height = 180f, max_x_range = new(10f, 20f) };
+        var camera = new GameObject(_world, "Camera").AddComponent<Flowtown.Game.Cameras.CameraMovement>();
+        var tools = new Tools();
+        var m = new GameObject(_world, "LevelManager").AddComponent<LevelManager>(lm =>
+        {
+            lm.defaultallLevels = [new LevelPatternData { levelName = "L1", levelScriptable = data }];
+            lm.cameraMovement = camera;
+            lm.roadCreator = tools;
+        });
+
+        m.SetRuntimeRoadManagerScriptable();
+
+        Assert.Same(data, tools.selectedLevel);
+        Assert.Equal(180f, camera.minRange.height);
+        Assert.Equal(new System.Numerics.Vector2(10f, 20f), camera.maxRange.x_Range);
+        Assert.Equal((zoomOn, moveOn, enabled), (camera.isZoomInActivated, camera.isMovementActivated, camera.Enabled));
+    }
+}
