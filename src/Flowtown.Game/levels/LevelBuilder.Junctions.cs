@@ -1,4 +1,5 @@
 using System.Numerics;
+using Flowtown.Game.Presentation.Themes;
 using Flowtown.Game.Roads;
 using Flowtown.Game.Traffic;
 using Flowtown.Platform;
@@ -206,7 +207,7 @@ public sealed partial class LevelBuilder
         slab.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = MeshBuilder.Box(new Vector3(size.X, 0.2f, size.Y));
-            r.Material = Palette.JunctionSurface;
+            r.Material = LevelMaterials.For(_world).Road;
             r.CastShadows = false;
         });
         slab.AddComponent<BoxCollider>(b => b.Size = new Vector3(size.X, 0.6f, size.Y));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Flowtown.Game.Presentation.Themes;
 using Flowtown.Game.Roads;
 using Flowtown.Game.Traffic;
 using Flowtown.Platform;
@@ -93,7 +94,7 @@ public sealed partial class LevelBuilder
         surface.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = MeshBuilder.Plane(size.X, size.Y);
-            r.Material = Palette.Ground;
+            r.Material = LevelMaterials.For(_world).Floor;
             r.CastShadows = false;
         });
         floor.AddComponent<BoxCollider>(b =>
@@ -146,7 +147,7 @@ public sealed partial class LevelBuilder
         roadObject.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = surface;
-            r.Material = Palette.Asphalt;
+            r.Material = LevelMaterials.For(_world).Road;
             r.CastShadows = false;
         });
         roadObject.AddComponent<MeshCollider>(c => c.SetMesh(surface.Positions, surface.Indices));
@@ -154,7 +155,7 @@ public sealed partial class LevelBuilder
         line.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = MeshBuilder.Ribbon(world3.Select(p => p with { Y = 0.08f }).ToList(), 0.35f);
-            r.Material = Palette.Paint;
+            r.Material = LevelMaterials.For(_world).RoadLine;
             r.CastShadows = false;
         });
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Flowtown.Game.Cameras;
 using Flowtown.Game.Core;
+using Flowtown.Game.Presentation.Themes;
 using Flowtown.Game.Traffic;
 using Flowtown.Platform;
 using Flowtown.Platform.Rendering;
@@ -20,9 +21,6 @@ public sealed class LevelManager : Component
     /// <summary>Resets the run-long car pool at scene start; set by the pool once it exists.</summary>
     public static Action? ResetCarPool;
 
-    /// <summary>Applies a theme by name; set by the theme manager. Reading the theme table comes first.</summary>
-    public static Action? ReadThemeRemoteData;
-    public static Action<string>? ApplyTheme;
 
     public GameObject? Levels;
     public List<LevelPatternData> defaultallLevels = [];
@@ -81,9 +79,25 @@ public sealed class LevelManager : Component
         currentLevel = n == 0 ? 0 : (a - 1) % n;
         if (a > n && n > 0) currentLevel = (a + 9) % n;
 
-        ReadThemeRemoteData?.Invoke();
-        if (GetStateData()) ApplyTheme?.Invoke(SelectedState!.ThemeName);
-        else SelectedState = _allStates.FirstOrDefault();
+        var themes = ThemeManager.Instance is { IsDestroyed: false } t && t.World == World ? t : null;
+        if (themes != null)
+        {
+            themes.States = _allStates;
+            themes.SetRemoteData();
+        }
+        if (GetStateData())
+        {
+            if (themes != null)
+            {
+                themes.SelectedState = SelectedState;
+                themes.SetTheme(SelectedState!.ThemeName);
+            }
+        }
+        else
+        {
+            SelectedState = _allStates.FirstOrDefault();
+            if (themes != null) themes.SelectedState = SelectedState;
+        }
 
         ActivateLevel(currentLevel);
         GameManager.Instance.isPlaying = true;

@@ -6,9 +6,6 @@ namespace Flowtown.Game.Levels;
 /// <summary>The materials of built level content; themes recolour the shared ones.</summary>
 internal static class Palette
 {
-    public static readonly Material Ground = new("LevelGround", Color.Hex("#8FD16A"));
-    public static readonly Material Asphalt = new("Road", Color.Hex("#5D6470"));
-    public static readonly Material JunctionSurface = new("default2RoadMaterial", Color.Hex("#666D79"));
     public static readonly Material PoliceArea = new("PoliceArea", new Color(0.25f, 0.5f, 1f, 0.45f)) { Transparent = true };
     public static readonly Material Police = new("Police", Color.Hex("#23408E"));
     public static readonly Material Skin = new("Skin", Color.Hex("#F1C27D"));

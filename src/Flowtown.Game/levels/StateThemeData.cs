@@ -1,13 +1,18 @@
+using Flowtown.Game.Presentation.Themes;
+
 namespace Flowtown.Game.Levels;
 
 /// <summary>
-/// The theme of one map state. The state and the layer and building kinds are kept by their names
-/// ("Wyoming", "layer1", "type3"), the text the theme table and the stored keys use.
+/// The theme of one map state. The state is kept by its name ("Wyoming", "NewYork"), the text the theme
+/// table and the stored keys use; the remote theme table rewrites the theme and the layers.
 /// </summary>
-public sealed class StateThemeData
+public sealed class StateThemeData : IStateTheme
 {
-    public string StateName = "";
-    public string ThemeName = "";
-    public List<string> Layers = [];
-    public List<string> SpacialBuildings = [];
+    public string StateName { get; set; } = "";
+
+    public string ThemeName { get; set; } = "";
+
+    public List<ThemeManager.ThemeLayerType> Layers { get; set; } = [];
+
+    public List<ThemeManager.BuildingType> SpacialBuildings { get; set; } = [];
 }

@@ -23,6 +23,7 @@ public sealed class LevelManagerTests : IDisposable
         SaveLoad.Configure(null, null);
         GlobalVariables.RemoteConfig = null;
         LevelManager.Instance = null;
+        Flowtown.Game.Presentation.Themes.ThemeManager.Instance = null;
     }
 
     private static List<LevelPatternData> Authored(IEnumerable<string> names) =>
@@ -73,23 +74,31 @@ public sealed class LevelManagerTests : IDisposable
     public void The_selected_state_matches_only_its_exact_name_and_falls_back_to_the_first()
     {
         var states = new List<StateThemeData> { new() { StateName = "Wyoming", ThemeName = "Default" }, new() { StateName = "Texas", ThemeName = "PinkTown" } };
-        string? applied = null;
-        LevelManager.ApplyTheme = t => applied = t;
-        try
-        {
-            _world.Settings.SetString("SelectedStateName", "Texas ");
-            var m = Start(Authored(["L1"]), lm => lm._allStates = states);
-            Assert.Same(states[0], m.SelectedState);
-            Assert.Null(applied);
+        _world.Settings.SetString("SelectedStateName", "Texas ");
+        var m = Start(Authored(["L1"]), lm => lm._allStates = states);
+        Assert.Same(states[0], m.SelectedState);
 
-            _world.Settings.SetString("SelectedStateName", "Texas");
-            Assert.True(m.GetStateData());
-            Assert.Same(states[1], m.SelectedState);
-        }
-        finally
-        {
-            LevelManager.ApplyTheme = null;
-        }
+        _world.Settings.SetString("SelectedStateName", "Texas");
+        Assert.True(m.GetStateData());
+        Assert.Same(states[1], m.SelectedState);
+    }
+
+    [Fact]
+    public void The_theme_table_rewrites_the_states_and_the_selected_state_picks_the_theme()
+    {
+        var themes = new GameObject(_world, "Themes").AddComponent<Flowtown.Game.Presentation.Themes.ThemeManager>(t => t.AllThemes =
+        [
+            new() { ThemeName = "Default" },
+            new() { ThemeName = "PinkTown" },
+        ]);
+        var states = new List<StateThemeData> { new() { StateName = "Wyoming" }, new() { StateName = "Texas" } };
+        _world.Settings.SetString("SelectedStateName", "Texas");
+        var m = Start(Authored(["L1"]), lm => lm._allStates = states);
+
+        Assert.Equal("PinkTown", states[1].ThemeName); // from the built-in theme table
+        Assert.Same(states[1], m.SelectedState);
+        Assert.Same(states[1], themes.SelectedState);
+        Assert.Equal(1, themes.ThemeIndex);
     }
 
     [Theory]
