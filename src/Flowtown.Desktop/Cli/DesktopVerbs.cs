@@ -1,4 +1,5 @@
 using Flowtown.Desktop.Hosting;
+using Flowtown.Game.Levels;
 using Flowtown.Game.Scenes;
 
 namespace Flowtown.Desktop.Cli;
@@ -84,7 +85,13 @@ public sealed class DesktopVerbs(TextWriter output, TextWriter error) : IVerbs
         return 0;
     }
 
-    public int Levels(LevelsOptions options) => NotYet("levels " + options.Action);
+    public int Levels(LevelsOptions options)
+    {
+        if (options.Action != "check") return NotYet("levels " + options.Action);
+        var report = LevelChecker.CheckAll();
+        output.Write(report.Text);
+        return report.ExitCode;
+    }
 
     private int NotYet(string verb)
     {

@@ -1,0 +1,172 @@
+using System.Numerics;
+using Flowtown.Game.Traffic;
+using Flowtown.Platform;
+using Flowtown.Platform.Physics;
+using Flowtown.Platform.Rendering;
+
+namespace Flowtown.Game.Levels;
+
+public sealed partial class LevelBuilder
+{
+    private void BuildCrosswalks(GameObject root)
+    {
+        if (_file.Crosswalks.Count == 0) return;
+        var group = new GameObject(_world, "Crosswalks", root.Transform);
+        for (int i = 0; i < _file.Crosswalks.Count; i++)
+        {
+            var site = _file.Crosswalks[i];
+            var road = _file.Roads.First(r => r.Joins(site.From, site.To));
+            var line = new List<Vector2> { _file.Node(road.From)!.At };
+            line.AddRange(road.Via);
+            line.Add(_file.Node(road.To)!.At);
+            float at = road.From == site.From ? site.At : 1f - site.At;
+            var (p, dir) = AlongLine(line, at);
+            BuildCrosswalk(group, $"CrossWalk {site.From}-{site.To}", At(p, 0f), new Vector3(dir.X, 0f, dir.Y));
+        }
+    }
+
+    private void BuildCrosswalk(GameObject group, string name, Vector3 position, Vector3 along)
+    {
+        var side = Lateral(along);
+        var site = new GameObject(_world, name, group.Transform) { Tag = "CrossWalk", Layer = LevelLayers.Touch };
+        site.Transform.SetPositionAndRotation(position, Rotation.LookRotation(along));
+        // The tap target lies just above the road so a tap on the site wins over the road.
+        site.AddComponent<BoxCollider>(b =>
+        {
+            b.Size = new Vector3(RoadWidth + 2f, 0.4f, 4f);
+            b.Center = new Vector3(0f, 0.6f, 0f);
+        });
+        var box = Visual(_world, "crossWallBox", site.Transform, MeshBuilder.Box(new Vector3(RoadWidth, 0.1f, 4f)), Palette.Placeholder, new Vector3(0f, 0.12f, 0f));
+        var arrow = Visual(_world, "arrow", site.Transform, MeshBuilder.Cone(1f, 1.5f), Palette.Hint, new Vector3(0f, 3f, 0f));
+        var pointer = Visual(_world, "pointer", site.Transform, MeshBuilder.Torus(2f, 0.2f), Palette.Hint, new Vector3(0f, 0.2f, 0f));
+        arrow.SetActive(false);
+        pointer.SetActive(false);
+        var stripes = new GameObject(_world, "crossWalkSprite", site.Transform);
+        for (int s = 0; s < 5; s++)
+        {
+            Visual(_world, $"Stripe {s}", stripes.Transform, MeshBuilder.Box(new Vector3(1f, 0.05f, 3.5f)), Palette.Paint, new Vector3(-4f + s * 2f, 0.1f, 0f));
+        }
+        stripes.SetActive(false);
+        var bridge = Visual(_world, "overPassModel", site.Transform, MeshBuilder.Box(new Vector3(RoadWidth + 6f, 0.6f, 3f)), Palette.Bridge, new Vector3(0f, 6f, 0f));
+        bridge.SetActive(false);
+        var walkers = new GameObject(_world, "Walkers", site.Transform);
+
+        // Four points each way so both walking directions cross the road between the second and the last but one.
+        var ground = new List<Transform>();
+        var over = new List<Transform>();
+        float[] lateral = [-(RoadWidth / 2f + 4f), -(RoadWidth / 2f + 1f), RoadWidth / 2f + 1f, RoadWidth / 2f + 4f];
+        for (int k = 0; k < lateral.Length; k++)
+        {
+            var g = new GameObject(_world, $"Walk {k}", site.Transform);
+            g.Transform.Position = position + side * lateral[k];
+            ground.Add(g.Transform);
+            var o = new GameObject(_world, $"Bridge {k}", site.Transform);
+            o.Transform.Position = position + side * lateral[k] + Vector3.UnitY * (k is 0 or 3 ? 0f : 6.3f);
+            over.Add(o.Transform);
+        }
+        site.AddComponent<CrossWalk>(c =>
+        {
+            c.characterParent = walkers.Transform;
+            c.pathDefault = ground;
+            c.pathOverBridge = over;
+            c.crossWallBox = box.GetComponent<MeshRenderer>();
+            c.arrow = arrow;
+            c.pointer = pointer;
+            c.overPassModel = bridge;
+            c.crossWalkSprite = stripes;
+        });
+    }
+
+    private static (Vector2 Point, Vector2 Direction) AlongLine(List<Vector2> line, float fraction)
+    {
+        float total = 0f;
+        for (int i = 1; i < line.Count; i++) total += Vector2.Distance(line[i - 1], line[i]);
+        float left = fraction * total;
+        for (int i = 1; i < line.Count; i++)
+        {
+            float seg = Vector2.Distance(line[i - 1], line[i]);
+            if (left <= seg || i == line.Count - 1)
+            {
+                var dir = Vector2.Normalize(line[i] - line[i - 1]);
+                return (line[i - 1] + dir * MathF.Min(left, seg), dir);
+            }
+            left -= seg;
+        }
+        return (line[0], Vector2.UnitX);
+    }
+
+    private void BuildProps(GameObject root)
+    {
+        if (_file.Props.Count == 0) return;
+        var group = new GameObject(_world, "Props", root.Transform);
+        for (int i = 0; i < _file.Props.Count; i++)
+        {
+            var prop = _file.Props[i];
+            switch (prop.Kind)
+            {
+                case LevelPropKind.Tree:
+                    BuildTree(group, i, prop);
+                    break;
+                case LevelPropKind.Deletable:
+                    BuildDeletable(group, i, prop);
+                    break;
+                default:
+                    BuildBlock(group, i, prop);
+                    break;
+            }
+        }
+    }
+
+    private void BuildBlock(GameObject group, int index, LevelProp prop)
+    {
+        bool building = prop.Kind == LevelPropKind.Building;
+        var go = new GameObject(_world, $"{(building ? "Building" : "Obstacle")} {index}", group.Transform) { Tag = "Obstacle", Layer = LevelLayers.Obstacle };
+        go.Transform.Position = At(prop.At, 0f);
+        var size = new Vector3(prop.Size.X, prop.Height, prop.Size.Y);
+        Visual(_world, "Model", go.Transform, MeshBuilder.Box(size), building ? Palette.Building(index) : Palette.Rock, new Vector3(0f, prop.Height / 2f, 0f));
+        if (building)
+        {
+            Visual(_world, "Roof", go.Transform, MeshBuilder.Box(new Vector3(prop.Size.X + 0.6f, 0.6f, prop.Size.Y + 0.6f)), Palette.Roof, new Vector3(0f, prop.Height + 0.3f, 0f));
+        }
+        go.AddComponent<BoxCollider>(b =>
+        {
+            b.Size = size;
+            b.Center = new Vector3(0f, prop.Height / 2f, 0f);
+        });
+    }
+
+    private void BuildTree(GameObject group, int index, LevelProp prop)
+    {
+        var go = new GameObject(_world, $"Tree {index}", group.Transform) { Tag = "Tree", Layer = LevelLayers.Obstacle };
+        go.Transform.Position = At(prop.At, 0f);
+        float r = MathF.Min(prop.Size.X, prop.Size.Y) / 2f;
+        Visual(_world, "Trunk", go.Transform, MeshBuilder.Cylinder(r * 0.2f, prop.Height * 0.4f), Palette.Trunk, new Vector3(0f, prop.Height * 0.2f, 0f));
+        Visual(_world, "Crown", go.Transform, MeshBuilder.Sphere(r), Palette.Leaves, new Vector3(0f, prop.Height * 0.4f + r * 0.8f, 0f));
+        go.AddComponent<BoxCollider>(b =>
+        {
+            b.Size = new Vector3(prop.Size.X, prop.Height, prop.Size.Y);
+            b.Center = new Vector3(0f, prop.Height / 2f, 0f);
+        });
+    }
+
+    private void BuildDeletable(GameObject group, int index, LevelProp prop)
+    {
+        var item = new GameObject(_world, $"DeletableItem {index}", group.Transform);
+        item.Transform.Position = At(prop.At, 0f);
+        var size = new Vector3(prop.Size.X, prop.Height, prop.Size.Y);
+        Visual(_world, "Model", item.Transform, MeshBuilder.RoundedBox(size, MathF.Min(1f, MathF.Min(size.X, size.Z) / 4f)), Palette.Deletable, new Vector3(0f, prop.Height / 2f, 0f));
+        var tap = new GameObject(_world, "DeleteTarget", item.Transform) { Tag = "DestroyableItem", Layer = LevelLayers.Delete };
+        tap.AddComponent<BoxCollider>(b =>
+        {
+            b.Size = size + new Vector3(1f);
+            b.Center = new Vector3(0f, prop.Height / 2f, 0f);
+        });
+        // Until it is deleted it also refuses drawn roads.
+        var block = new GameObject(_world, "Blocker", item.Transform) { Tag = "Obstacle", Layer = LevelLayers.Obstacle };
+        block.AddComponent<BoxCollider>(b =>
+        {
+            b.Size = size;
+            b.Center = new Vector3(0f, prop.Height / 2f, 0f);
+        });
+    }
+}
