@@ -4,7 +4,7 @@ using Flowtown.Game.Core;
 using Flowtown.Game.Levels;
 using Flowtown.Game.Presentation;
 using Flowtown.Platform;
-using Flowtown.Platform.Physics;
+using Flowtown.Game.Presentation.Themes;
 using Flowtown.Platform.Rendering;
 using Flowtown.Platform.UI;
 
@@ -22,7 +22,13 @@ public static class GameScene
         world.Time.TimeScale = 1f;
         var channel = world.GameStateChannel();
 
-        BuildStage(world);
+        var startLevel = world.Assets.Get<IntVariable>(AssetNames.StartLevel);
+        // The menu label is written while the scene is built, before the level manager has run.
+        startLevel.Value = Math.Max(1, SaveLoad.Fetch(SaveKeys._level));
+        var sharedLevel = GenericReference<int>.Shared(startLevel);
+
+        var camera = BuildStage(world);
+        BuildLevel(world, camera, sharedLevel);
         var hud = GameHud.Build(world);
 
         var game = new GameObject(world, "Game");
@@ -37,39 +43,42 @@ public static class GameScene
             d.InfoText = hud.NotEnoughMoney;
         });
 
-        var startLevel = world.Assets.Get<IntVariable>(AssetNames.StartLevel);
-        startLevel.Value = SaveLoad.Fetch(SaveKeys._level);
-        hud.WireReactors(channel, GenericReference<int>.Shared(startLevel));
+        hud.WireReactors(channel, sharedLevel);
 
         // Last: its creation announces the main menu to everybody above.
         var menu = hud.MainMenuPanel.AddComponent<MainMenuUI>(m => m._gameStateEvent = channel);
         hud.TapToPlay.OnClick.AddListener(menu.OnTapToPlay);
     }
 
-    /// <summary>Camera, sun and ground of the town.</summary>
-    private static void BuildStage(World world)
+    /// <summary>The themes, then the level manager, which chooses the level, themes it and places its layout.</summary>
+    private static void BuildLevel(World world, CameraMovement camera, GenericReference<int> startLevel)
+    {
+        ThemeSetup.Create(world, null, startLevel);
+        var levels = new GameObject(world, "Levels");
+        new GameObject(world, "LevelManager").AddComponent<LevelManager>(m =>
+        {
+            m.Levels = levels;
+            m.defaultallLevels = LevelManager.BuiltInLevels(world);
+            m._allStates = StateThemes.FromTable(BuiltInContent.ThemeRemoteData, world.Log);
+            m.cameraMovement = camera;
+            m._startLevel = startLevel;
+        });
+    }
+
+    /// <summary>Camera rig and sun; the level brings its own floor and the theme its background.</summary>
+    private static CameraMovement BuildStage(World world)
     {
         var render = RenderState.For(world);
         render.Settings.SkyColor = Color.Hex("#BFE6F5");
         render.Settings.Fog = false;
 
         // The town is seen from above, looking along -x, tilted about 76 degrees down.
-        CameraRig.Build(world, new Vector3(50f, 200f, 0f));
+        var camera = CameraRig.Build(world, new Vector3(50f, 200f, 0f));
 
         var sun = new GameObject(world, "Sun");
         sun.AddComponent<Light>(l => l.Intensity = 1f);
         sun.Transform.LocalRotation = Rotation.Euler(55f, 300f, 0f);
 
-        var ground = new GameObject(world, "Ground") { Tag = "Floor" };
-        ground.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = MeshBuilder.Plane(600f, 600f);
-            r.Material = new Material("Grass") { Color = Color.Hex("#8FD16A") };
-        });
-        ground.AddComponent<BoxCollider>(b =>
-        {
-            b.Size = new Vector3(600f, 1f, 600f);
-            b.Center = new Vector3(0f, -0.5f, 0f);
-        });
+        return camera;
     }
 }

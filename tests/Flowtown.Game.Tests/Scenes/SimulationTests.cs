@@ -33,7 +33,11 @@ public sealed class SimulationTests : IDisposable
     [Fact]
     public void A_challenge_name_selects_the_challenge_and_an_unknown_name_is_refused()
     {
-        Simulation.Run(new SimulationOptions { Level = "CL1", Seconds = 1, DataDirectory = _dir });
+        var world = new World(new WorldOptions { DataDirectory = _dir });
+        using (FlowtownGame.Install(world))
+        {
+            Simulation.ChooseLevel(world, "CL1");
+        }
         SaveLoad.Configure(_dir, new GameLog());
         Assert.Equal(1, SaveLoad.Fetch(SaveKeys._isChallange));
         Assert.Equal(2, SaveLoad.Fetch(SaveKeys._levelChallange)); // third in "CL5/CL6/CL1/..."
