@@ -40,6 +40,12 @@ public sealed partial class ThemeManager : Component
 
     protected override void OnStart()
     {
+        // The level manager has chosen the theme by now; colour the level even when it has no themed slots.
+        if (!_IsBackgroundColorChange && CurrentTheme is { } theme)
+        {
+            ApplyColors(theme);
+            _IsBackgroundColorChange = true;
+        }
         if (_themeColor.Length == 0) return;
         int n = _themeColor.Length;
         ApplyTheme((((_startLevel.Value - 1) % n) + n) % n);
