@@ -13,22 +13,29 @@ public sealed class MainMenuUI : Component
     /// <summary>Set while the map holds the player back from starting.</summary>
     public bool WaitTutorial;
 
+    /// <summary>The traffic released behind the menu, found when the screen is enabled.</summary>
+    public IInitialTraffic? _initialTrafficCreator;
+
     protected override void OnCreate()
     {
         Instance = this;
         _gameStateEvent?.Raise(GameState.MainMenu);
     }
 
+    protected override void OnEnable() => _initialTrafficCreator = World.FindObjectOfType<IInitialTraffic>();
+
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }
 
+    /// <summary>A tap on the main screen; the challenge menu and the map's tutorial hold it back.</summary>
     public void OnTapToPlay()
     {
         if (WaitTutorial) return;
         if (TrafficController.instance is { playerState: TrafficController.PlayerState.challange }) return;
         _gameStateEvent?.Raise(GameState.Gameplay);
+        World.FindObjectOfType<IMoveTutorial>()?.ShowMoveTutorial();
     }
 
     public void StartTheGame() => _gameStateEvent?.Raise(GameState.Gameplay);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Flowtown.Game.Core;
+using Flowtown.Game.Levels;
 using Flowtown.Game.Presentation;
 using Flowtown.Game.Rules;
 using Flowtown.Platform;
@@ -27,9 +28,10 @@ public sealed class GameHud
     public Text MoneyText { get; private set; } = null!;
     public GameObject NotEnoughMoney { get; private set; } = null!;
     public GameObject CompletePanel { get; private set; } = null!;
-    public Button CompleteContinue { get; private set; } = null!;
+    public LevelCompleteScreen LevelComplete { get; private set; } = null!;
     public GameObject FailPanel { get; private set; } = null!;
-    public Button FailRetry { get; private set; } = null!;
+    public LevelFailScreen LevelFail { get; private set; } = null!;
+    public ChallengeScreens Challenges { get; private set; } = null!;
     public ParticleEmitter Confetti { get; private set; } = null!;
 
     public static GameHud Build(World world)
@@ -101,24 +103,12 @@ public sealed class GameHud
 
     private void BuildOutcome(Transform root)
     {
-        CompletePanel = OutcomeCard(root, "Level complete", "Level complete!", "Traffic is flowing again.", UiKit.Primary, "Continue", out var next);
-        CompleteContinue = next;
-        FailPanel = OutcomeCard(root, "Level failed", "Gridlock!", "The town got too angry.", UiKit.Danger, "Try again", out var retry);
-        FailRetry = retry;
-    }
-
-    private GameObject OutcomeCard(Transform root, string name, string title, string subtitle, Color accent, string action, out Button button)
-    {
-        var panel = UiKit.Layer(World, name, root);
-        UiKit.Dimmer(World, panel.Transform);
-        var card = UiKit.Box(World, "Card", panel.Transform, Centre, new Vector2(0f, 80f), new Vector2(880f, 700f), UiKit.Card, 64f);
-        var ribbon = UiKit.Box(World, "Ribbon", card.Transform, Top, new Vector2(0f, -110f), new Vector2(760f, 150f), accent, 75f);
-        UiKit.Label(World, "Title", ribbon.Transform, title, 76f, Color.White, Centre, Vector2.Zero, new Vector2(740f, 130f), bold: true);
-        UiKit.Label(World, "Subtitle", card.Transform, subtitle, 52f, UiKit.SoftInk, Centre, new Vector2(0f, 20f), new Vector2(780f, 140f));
-        var load = panel.GameObject.AddComponent<LoadScene>();
-        button = UiKit.Button(World, "Action", card.Transform, action, Bottom, new Vector2(0f, 130f), new Vector2(560f, 150f), accent, load.LoadGivenScene);
-        panel.GameObject.SetActive(false);
-        return panel.GameObject;
+        LevelComplete = LevelCompleteScreen.Build(World, root);
+        CompletePanel = LevelComplete.Panel;
+        LevelFail = LevelFailScreen.Build(World, root);
+        FailPanel = LevelFail.Panel;
+        // After the outcome panels: the challenge offer comes up over the level-complete panel.
+        Challenges = ChallengeScreens.Build(World, root, MainMenuPanel.Transform);
     }
 
     private void BuildNotice(Transform root)

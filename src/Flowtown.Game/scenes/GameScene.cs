@@ -28,7 +28,9 @@ public static class GameScene
         var sharedLevel = GenericReference<int>.Shared(startLevel);
 
         var camera = BuildStage(world);
-        BuildLevel(world, camera, sharedLevel);
+        // The challenges first: a claimed one is the level the level manager builds.
+        var challenges = ChallengeCatalogue.BuiltIn(world);
+        BuildLevel(world, camera, sharedLevel, ChallangeLevelsManager.PlayList(world, challenges));
         var hud = GameHud.Build(world);
 
         var game = new GameObject(world, "Game");
@@ -45,13 +47,17 @@ public static class GameScene
 
         hud.WireReactors(channel, sharedLevel);
 
+        // The outcome flow after the level manager, so that it sees the level the manager chose.
+        OutcomeFlow.AddChallenges(world, hud.Challenges, hud.MainMenuPanel.Transform.Find("Title card")?.GameObject, challenges);
+        OutcomeFlow.AddReactors(world, channel, sharedLevel, hud.LevelComplete, hud.LevelFail);
+
         // Last: its creation announces the main menu to everybody above.
         var menu = hud.MainMenuPanel.AddComponent<MainMenuUI>(m => m._gameStateEvent = channel);
         hud.TapToPlay.OnClick.AddListener(menu.OnTapToPlay);
     }
 
     /// <summary>The themes, then the level manager, which chooses the level, themes it and places its layout.</summary>
-    private static void BuildLevel(World world, CameraMovement camera, GenericReference<int> startLevel)
+    private static void BuildLevel(World world, CameraMovement camera, GenericReference<int> startLevel, List<LevelPatternData> challenges)
     {
         ThemeSetup.Create(world, null, startLevel);
         var levels = new GameObject(world, "Levels");
@@ -59,6 +65,7 @@ public static class GameScene
         {
             m.Levels = levels;
             m.defaultallLevels = LevelManager.BuiltInLevels(world);
+            m.challengeLevels = challenges;
             m._allStates = StateThemes.FromTable(BuiltInContent.ThemeRemoteData, world.Log);
             m.cameraMovement = camera;
             m._startLevel = startLevel;

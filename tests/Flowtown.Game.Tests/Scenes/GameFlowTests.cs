@@ -64,10 +64,12 @@ public sealed class GameFlowTests : IDisposable
         Assert.True(complete.ActiveSelf);
         Assert.Equal(1f, _world.Time.TimeScale);
 
+        // Continue comes up two seconds after the panel; its coins fly for two seconds before the next level loads.
+        _world.RunFor(2f);
         int loads = _world.Scenes.LoadCount;
-        var button = complete.GetComponentsInChildren<Button>().Single();
+        var button = complete.GetComponentsInChildren<Button>().Single(b => b.GameObject.Name == "Continue");
         Tap(button.GetComponent<RectTransform>()!.ScreenRect.Center);
-        _world.Step(1f / 60f);
+        _world.RunFor(2.1f);
 
         Assert.Equal(loads + 1, _world.Scenes.LoadCount);
         Assert.Equal(TrafficController.PlayerState.main, TrafficController.instance!.playerState);

@@ -1,0 +1,55 @@
+using Flowtown.Game.Core;
+using Flowtown.Game.Services;
+using Flowtown.Platform;
+
+namespace Flowtown.Game.Levels;
+
+/// <summary>
+/// What the after-level screens need from the rest of the run: the level this scene plays, the remote
+/// values, the ads manager and the analytics sender. Singletons of an earlier run (a test, a restart) are
+/// never used.
+/// </summary>
+internal static class OutcomeContext
+{
+    public static RemoteConfigManager Remote(World world)
+    {
+        var remote = GlobalVariables.RemoteConfig;
+        if (remote == null || (remote.World != null && remote.World != world))
+        {
+            remote = new RemoteConfigManager(null, world.Log);
+            GlobalVariables.RemoteConfig ??= remote;
+        }
+        return remote;
+    }
+
+    public static AdManagerSimple? Ads(World world) => AdManagerSimple.Current(world);
+
+    public static EventManager? Events(World world) =>
+        EventManager.Instance is { } e && !e.IsDestroyed && e.World == world ? e : null;
+
+    public static bool IsRewardedAvailable(World world) => Ads(world)?.IsRewardedAvailable() == true;
+
+    public static bool IsInterstitialReady(World world) => Ads(world)?.isInterstitialReady() == true;
+
+    public static LevelManager? Levels(World world) =>
+        LevelManager.Instance is { } m && !m.IsDestroyed && m.World == world ? m : null;
+
+    public static DataManager? Wallet(World world) =>
+        DataManager.Instance is { } d && !d.IsDestroyed && d.World == world ? d : null;
+}
+
+/// <summary>
+/// The level of the scene as it started: the level manager's numbers, or, in a scene without one, what the
+/// save store held at that moment. Taken at creation, so later saves of the outcome do not shift it.
+/// </summary>
+internal readonly record struct PlayedLevel(int StartLevel, bool IsChallenge)
+{
+    public static PlayedLevel Capture(World world)
+    {
+        if (OutcomeContext.Levels(world) is { } manager) return new PlayedLevel(manager.startLevel, manager.IsChallangeLevel);
+        return new PlayedLevel(Math.Max(1, SaveLoad.Fetch(SaveKeys._level)), SaveLoad.Fetch(SaveKeys._isChallange) == 1);
+    }
+
+    /// <summary>The saved challenge index as analytics count it.</summary>
+    public static int ChallengeEventLevel() => SaveLoad.Fetch(SaveKeys._levelChallange) + 5001;
+}
