@@ -3,7 +3,11 @@ using Flowtown.Platform.UI;
 
 namespace Flowtown.Game.Levels;
 
-/// <summary>The authored challenges: every built-in level file named "CL…", with its city and pictures.</summary>
+/// <summary>
+/// The authored challenges: every built-in level file named "CL…", with its city and pictures. A city whose
+/// own layout is not written yet plays a stand-in: an ordinary layout, so the challenge can be offered,
+/// claimed and played all the same.
+/// </summary>
 public static class ChallengeCatalogue
 {
     public static readonly IReadOnlyDictionary<string, string> Cities = new Dictionary<string, string>
@@ -20,14 +24,31 @@ public static class ChallengeCatalogue
 
     public static List<ChallangeLevelPatternData> BuiltIn(World world)
     {
+        var files = LevelChecker.BuiltInLevels();
+        var ordinary = files.Where(n => !IsChallengeName(n)).ToList();
         var list = new List<ChallangeLevelPatternData>();
-        foreach (var name in LevelChecker.BuiltInLevels().Where(IsChallengeName))
+        int standIns = 0;
+        foreach (var (name, city) in Cities)
         {
+            bool authored = files.Contains(name);
+            // Stand-ins take the later, busier ordinary layouts first.
+            string? source = authored ? name : ordinary.Count == 0 ? null : ordinary[^(1 + standIns++ % ordinary.Count)];
+            if (source == null) continue;
             try
             {
-                var file = LevelFileReader.ReadBuiltIn(name);
-                var data = world.Assets.Get($"LevelData/{file.Name}", () => new LevelDataAsset { Data = file.Data }).Data;
-                list.Add(From(new LevelPatternData { levelName = file.Name, levelScriptable = data, levelPrefab = LevelBuilder.TemplateFor(file) }));
+                // A fresh copy of the level data: the challenge's remote record must not change the ordinary level.
+                var file = LevelFileReader.ReadBuiltIn(source);
+                var data = file.Data;
+                data.deleteCount = Math.Max(1, data.deleteCount);
+                list.Add(new ChallangeLevelPatternData
+                {
+                    levelName = name,
+                    levelScriptable = data,
+                    levelPrefab = LevelBuilder.TemplateFor(file),
+                    CityName = city,
+                    sprite = new Sprite("challenge/" + name),
+                    PopupSprite = new Sprite("challenge/" + name + "_popup"),
+                });
             }
             catch (LevelFileException e)
             {
@@ -36,14 +57,4 @@ public static class ChallengeCatalogue
         }
         return list;
     }
-
-    public static ChallangeLevelPatternData From(LevelPatternData level) => new()
-    {
-        levelName = level.levelName,
-        levelScriptable = level.levelScriptable,
-        levelPrefab = level.levelPrefab,
-        CityName = Cities.GetValueOrDefault(level.levelName, level.levelName),
-        sprite = new Sprite("challenge/" + level.levelName),
-        PopupSprite = new Sprite("challenge/" + level.levelName + "_popup"),
-    };
 }
