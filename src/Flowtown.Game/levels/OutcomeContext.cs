@@ -40,16 +40,29 @@ internal static class OutcomeContext
 
 /// <summary>
 /// The level of the scene as it started: the level manager's numbers, or, in a scene without one, what the
-/// save store held at that moment. Taken at creation, so later saves of the outcome do not shift it.
+/// save store held when the scene was built (kept per scene load, so later saves of the outcome and
+/// components that wake only when their panel first shows do not shift it).
 /// </summary>
 internal readonly record struct PlayedLevel(int StartLevel, bool IsChallenge)
 {
     public static PlayedLevel Capture(World world)
     {
         if (OutcomeContext.Levels(world) is { } manager) return new PlayedLevel(manager.startLevel, manager.IsChallangeLevel);
-        return new PlayedLevel(Math.Max(1, SaveLoad.Fetch(SaveKeys._level)), SaveLoad.Fetch(SaveKeys._isChallange) == 1);
+        var record = world.Assets.Get<PlayedLevelRecord>("Outcome/PlayedLevel");
+        if (record.Load != world.Scenes.LoadCount)
+        {
+            record.Load = world.Scenes.LoadCount;
+            record.Level = new PlayedLevel(Math.Max(1, SaveLoad.Fetch(SaveKeys._level)), SaveLoad.Fetch(SaveKeys._isChallange) == 1);
+        }
+        return record.Level;
     }
 
     /// <summary>The saved challenge index as analytics count it.</summary>
     public static int ChallengeEventLevel() => SaveLoad.Fetch(SaveKeys._levelChallange) + 5001;
+}
+
+internal sealed class PlayedLevelRecord : Asset
+{
+    public int Load = -1;
+    public PlayedLevel Level;
 }

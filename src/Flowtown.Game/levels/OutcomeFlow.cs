@@ -16,6 +16,8 @@ public static class OutcomeFlow
     public static ChallangeLevelsManager AddChallenges(World world, ChallengeScreens screens, GameObject? logo,
         List<ChallangeLevelPatternData> authored)
     {
+        // The level as the scene is built, before any outcome saves the next one.
+        _ = PlayedLevel.Capture(world);
         var go = new GameObject(world, "Challenge levels");
         var manager = go.AddComponent<ChallangeLevelsManager>(m =>
         {
@@ -57,6 +59,7 @@ public static class OutcomeFlow
     public static GameObject AddReactors(World world, GameEvent channel, GenericReference<int> startLevel,
         LevelCompleteScreen complete, LevelFailScreen fail)
     {
+        _ = PlayedLevel.Capture(world);
         var go = new GameObject(world, "Outcome flow");
         var gameplay = go.AddComponent<LMGameplay>(r => r._startLevel = startLevel);
         go.Listen(channel, gameplay.OnEventRaisedCallback);
