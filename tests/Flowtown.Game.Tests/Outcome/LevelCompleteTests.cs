@@ -130,6 +130,63 @@ public sealed class LevelCompleteTests
         Assert.Equal(100, game.Money);
     }
 
+    private sealed class LightOffer : Component, IPowerUpOffer
+    {
+        public string SelectedPowerUpKey => "PowerUp_Light";
+
+        public int Inits { get; private set; }
+
+        public void Init() => Inits++;
+    }
+
+    [Fact]
+    public void The_power_up_offer_grants_its_tool_only_for_a_watched_ad_and_only_once()
+    {
+        using var game = new OutcomeGame(3);
+        var offer = new GameObject(game.World, "Power-ups").AddComponent<LightOffer>();
+        game.Complete();
+        Assert.Equal(1, offer.Inits);
+        var claim = game.Ui("Claim tool");
+        claim.SetActive(true);
+
+        game.Tap(claim);
+        Assert.Equal(1, game.Ads.RewardedShows);
+        Assert.Contains("rw_started_offer_light", game.CustomEvents());
+        Assert.Equal(0, game.World.Settings.GetInt("IsClaimLight", 0));
+        game.WatchAd(Flowtown.Platform.Services.AdShowResult.Skipped);
+        Assert.Equal(0, game.World.Settings.GetInt("IsClaimLight", 0));
+        Assert.Equal(0, game.World.Settings.GetInt("IsLightHand", 0));
+
+        // The offer was used: a second tap asks for no second ad.
+        game.World.FindObjectOfType<LMLevelComplete>()!.ClaimReward();
+        Assert.Equal(1, game.Ads.RewardedShows);
+    }
+
+    [Fact]
+    public void A_watched_power_up_ad_grants_the_tool()
+    {
+        using var game = new OutcomeGame(3);
+        _ = new GameObject(game.World, "Power-ups").AddComponent<LightOffer>();
+        game.Complete();
+        game.World.FindObjectOfType<LMLevelComplete>()!.ClaimReward();
+        game.WatchAd();
+        Assert.Equal(1, game.World.Settings.GetInt("IsClaimLight", 0));
+        Assert.Equal(1, game.World.Settings.GetInt("IsLightHand", 0));
+    }
+
+    [Fact]
+    public void A_repeated_completion_event_advances_and_pays_nothing_more()
+    {
+        using var game = new OutcomeGame(3);
+        game.Play();
+        var channel = game.World.GameStateChannel();
+        channel.Raise(GameState.LevelComplete);
+        channel.Raise(GameState.LevelComplete);
+        Assert.Equal(4, game.SavedLevel);
+        Assert.Equal(1, game.World.Settings.GetInt(LMLevelComplete.MapCountKey, 0));
+        Assert.Single(game.LevelEvents(), e => e.Type == "level_complete");
+    }
+
     [Theory]
     [InlineData(-5, 0)]
     [InlineData(0, 0)]
