@@ -39,6 +39,8 @@ public static class OutcomeFlow
             m.logo = logo;
         });
         UMGameplay.ChallengeTitle = () => ChallangeLevelsManager.Instance is { IsDestroyed: false } m && m.World == world ? m.CurrentChallengeTitle() : null;
+        // The play list now, not at the end of the build: the level manager takes it while being built.
+        manager.SetLevelData();
         screens.OfferClaim.OnClick.AddListener(manager.Reward);
         screens.OfferNoThanks.OnClick.AddListener(manager.Close);
         screens.OpenButton.OnClick.AddListener(() =>

@@ -130,6 +130,28 @@ public sealed class LevelCompleteTests
         Assert.Equal(100, game.Money);
     }
 
+    [Fact]
+    public void Continue_behind_an_interstitial_pays_when_the_ad_closes_and_only_once()
+    {
+        using var game = new OutcomeGame(level: 3);
+        // Interstitials come only after their count-down in game time.
+        game.Run(31f);
+        game.Play();
+        TrafficController.instance!.LevelComplete();
+        game.Run(3.6f);
+        game.Tap(game.Ui("Continue"));
+        Assert.Equal(1, game.Ads.InterstitialShows);
+        Assert.Equal(0, game.Money);
+        Assert.Contains("inter_level_end", game.CustomEvents());
+
+        game.Ads.Close(Flowtown.Platform.Services.AdKind.Interstitial);
+        game.Ads.Close(Flowtown.Platform.Services.AdKind.Interstitial);
+        Assert.Equal(100, game.Money);
+        int loads = game.World.Scenes.LoadCount;
+        game.Run(2.1f);
+        Assert.Equal(loads + 1, game.World.Scenes.LoadCount);
+    }
+
     private sealed class LightOffer : Component, IPowerUpOffer
     {
         public string SelectedPowerUpKey => "PowerUp_Light";

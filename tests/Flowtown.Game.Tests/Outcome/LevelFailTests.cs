@@ -29,6 +29,27 @@ public sealed class LevelFailTests
     }
 
     [Fact]
+    public void A_replay_waits_behind_a_due_interstitial()
+    {
+        using var game = new OutcomeGame(5);
+        game.Run(31f);
+        game.Play();
+        TrafficController.instance!.LevelFail();
+        game.Run(2f);
+        int loads = game.World.Scenes.LoadCount;
+        game.Tap(game.Ui("Try again"));
+        game.Step();
+        Assert.Equal(1, game.Ads.InterstitialShows);
+        Assert.Equal(loads, game.World.Scenes.LoadCount);
+        Assert.False(game.Ui("Skip level").GetComponent<Button>()!.Interactable);
+
+        game.Ads.Close(Flowtown.Platform.Services.AdKind.Interstitial);
+        game.Step();
+        Assert.Equal(loads + 1, game.World.Scenes.LoadCount);
+        Assert.Equal(5, game.SavedLevel);
+    }
+
+    [Fact]
     public void A_failed_level_is_skipped_for_a_watched_ad_and_not_without_one()
     {
         using var game = new OutcomeGame(5);
