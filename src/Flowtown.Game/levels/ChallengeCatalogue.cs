@@ -46,8 +46,9 @@ public static class ChallengeCatalogue
                     levelScriptable = data,
                     levelPrefab = LevelBuilder.TemplateFor(file),
                     CityName = city,
-                    sprite = new Sprite("challenge/" + name),
-                    PopupSprite = new Sprite("challenge/" + name + "_popup"),
+                    // Until each city has its own picture, the map symbol stands for it.
+                    sprite = new Sprite("map"),
+                    PopupSprite = new Sprite("map"),
                 });
             }
             catch (LevelFileException e)

@@ -34,7 +34,7 @@ public sealed class ChallengeScreens
     {
         var screens = new ChallengeScreens();
         screens.BuildOffer(world, root);
-        screens.BuildMenu(world, mainMenu);
+        screens.BuildMenu(world, root, mainMenu);
         return screens;
     }
 
@@ -45,25 +45,27 @@ public sealed class ChallengeScreens
         var card = UiKit.Box(world, "Card", panel.Transform, Centre, new Vector2(0f, 60f), new Vector2(880f, 1040f), UiKit.Card, 64f);
         var ribbon = UiKit.Box(world, "Ribbon", card.Transform, Top, new Vector2(0f, -110f), new Vector2(760f, 150f), UiKit.Warning, 75f);
         UiKit.Label(world, "Title", ribbon.Transform, "New challenge!", 72f, Color.White, Centre, Vector2.Zero, new Vector2(740f, 130f), bold: true);
-        OfferIcon = UiKit.Box(world, "Icon", card.Transform, Centre, new Vector2(0f, 130f), new Vector2(420f, 420f), UiKit.Secondary, 60f);
+        OfferIcon = UiKit.Box(world, "Icon", card.Transform, Centre, new Vector2(0f, 160f), new Vector2(360f, 360f), UiKit.Secondary, 0f);
+        OfferIcon.Sprite = new Sprite("map");
         OfferIcon.RaycastTarget = false;
-        OfferCity = UiKit.Label(world, "City", card.Transform, "", 70f, UiKit.Ink, Centre, new Vector2(0f, -150f), new Vector2(800f, 100f), bold: true);
+        OfferCity = UiKit.Label(world, "City", card.Transform, "", 70f, UiKit.Ink, Centre, new Vector2(0f, -100f), new Vector2(800f, 100f), bold: true);
         (OfferClaim, _) = Button(world, "Play", card.Transform, "Play", Bottom, new Vector2(0f, 250f), new Vector2(600f, 160f), UiKit.Primary, 64f, ad: true);
         (OfferNoThanks, _) = Button(world, "No thanks", card.Transform, "No thanks", Bottom, new Vector2(0f, 90f), new Vector2(420f, 110f), UiKit.SoftInk, 48f);
         Offer = panel.GameObject;
         Offer.SetActive(false);
     }
 
-    private void BuildMenu(World world, Transform mainMenu)
+    private void BuildMenu(World world, Transform root, Transform mainMenu)
     {
         (OpenButton, _) = Button(world, "Challenges button", mainMenu, "Challenges", Top, new Vector2(0f, -630f), new Vector2(440f, 130f), UiKit.Warning, 52f);
         OpenButton.GameObject.SetActive(false);
 
-        var panel = UiKit.Layer(world, "Challenge menu", mainMenu);
+        // Over the whole main screen, its buttons included; only the settings screen comes above it.
+        var panel = UiKit.Layer(world, "Challenge menu", root);
         UiKit.Dimmer(world, panel.Transform);
-        var card = UiKit.Box(world, "Card", panel.Transform, Centre, new Vector2(0f, 0f), new Vector2(980f, 1500f), UiKit.Card, 64f);
+        var card = UiKit.Box(world, "Card", panel.Transform, Centre, new Vector2(0f, 0f), new Vector2(980f, 1500f), Color.Hex("#FBFCFD"), 64f);
         UiKit.Label(world, "Title", card.Transform, "Challenges", 80f, UiKit.Ink, Top, new Vector2(0f, -100f), new Vector2(700f, 120f), bold: true);
-        (Close, _) = Button(world, "Close", card.Transform, "X", new Vector2(1f, 1f), new Vector2(-90f, -90f), new Vector2(110f, 110f), UiKit.Danger, 56f);
+        Close = Symbol(world, "Close", card.Transform, "close", new Vector2(1f, 1f), new Vector2(-90f, -90f), 110f, UiKit.Danger);
 
         var view = UiKit.Box(world, "Carousel", card.Transform, Centre, new Vector2(0f, 160f), new Vector2(760f, 760f), Color.Clear, 0f);
         var content = RectTransform.Create(world, "Pages", view.Transform, r =>
@@ -81,8 +83,8 @@ public sealed class ChallengeScreens
             s.Vertical = false;
             s.SnapToPages = true;
         });
-        (Previous, _) = Button(world, "Previous", card.Transform, "<", Centre, new Vector2(-430f, 160f), new Vector2(90f, 160f), UiKit.Secondary, 64f);
-        (Next, _) = Button(world, "Next", card.Transform, ">", Centre, new Vector2(430f, 160f), new Vector2(90f, 160f), UiKit.Secondary, 64f);
+        Previous = Symbol(world, "Previous", card.Transform, "arrow", Centre, new Vector2(-425f, 160f), 100f, UiKit.Secondary, 180f);
+        Next = Symbol(world, "Next", card.Transform, "arrow", Centre, new Vector2(425f, 160f), 100f, UiKit.Secondary);
 
         RewardText = CoinAmount(world, "Reward", card.Transform, Centre, new Vector2(-50f, -330f), 80f, "0");
         (Unlock, _) = Button(world, "Locked", card.Transform, "", Bottom, new Vector2(0f, 200f), new Vector2(640f, 160f), AdButtonLook.Unavailable, 52f);
@@ -105,13 +107,16 @@ public sealed class ChallengeScreens
         var page = RectTransform.Create(w, "Challenge page", parent, r => r.SizeDelta = new Vector2(760f, 760f));
         var card = UiKit.Box(w, "Card", page.Transform, Centre, Vector2.Zero, new Vector2(680f, 720f), Color.Hex("#EEF3FA"), 56f);
         card.RaycastTarget = false;
-        var icon = UiKit.Box(w, "Icon", card.Transform, Centre, new Vector2(0f, 90f), new Vector2(440f, 400f), UiKit.Secondary, 48f);
+        var icon = UiKit.Box(w, "Icon", card.Transform, Centre, new Vector2(0f, 90f), new Vector2(380f, 380f), UiKit.Secondary, 0f);
+        icon.Sprite = new Sprite("map");
         icon.RaycastTarget = false;
         var name = UiKit.Label(w, "City", card.Transform, "", 66f, UiKit.Ink, Bottom, new Vector2(0f, 150f), new Vector2(640f, 90f), bold: true);
         var number = UiKit.Label(w, "Level", card.Transform, "", 46f, UiKit.SoftInk, Bottom, new Vector2(0f, 70f), new Vector2(640f, 70f));
         var locked = UiKit.Box(w, "Locked", card.Transform, Centre, Vector2.Zero, new Vector2(680f, 720f), Color.Hex("#1A202C88"), 56f);
         locked.RaycastTarget = false;
-        UiKit.Label(w, "Caption", locked.Transform, "Locked", 72f, Color.White, Centre, new Vector2(0f, 90f), new Vector2(600f, 100f), bold: true);
+        var padlock = UiKit.Box(w, "Lock", locked.Transform, Centre, new Vector2(0f, 90f), new Vector2(220f, 220f), Color.White, 0f);
+        padlock.Sprite = new Sprite("lock");
+        padlock.RaycastTarget = false;
         locked.GameObject.SetActive(false);
         page.GameObject.AddComponent<ChallangePanel>(p =>
         {

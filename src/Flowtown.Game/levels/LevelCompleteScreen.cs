@@ -94,11 +94,12 @@ public sealed class LevelCompleteScreen
             a.loopType = LoopType.Yoyo;
         });
 
-        var reward = CoinAmount(world, "Reward", card.Transform, Centre, new Vector2(-60f, 10f), 90f, "100");
+        var reward = CoinAmount(world, "Reward", card.Transform, Centre, new Vector2(-10f, 10f), 90f, "100");
         var (claim, claimCaption) = Button(world, "Claim", card.Transform, "Claim x1", Centre, new Vector2(0f, -170f), new Vector2(640f, 170f), UiKit.Primary, 66f, ad: true);
-        var (next, _) = Button(world, "Continue", card.Transform, "", Bottom, new Vector2(0f, 120f), new Vector2(520f, 130f), UiKit.Secondary, 52f);
-        UiKit.Label(world, "Text", next.Transform, "Continue", 52f, Color.White, new Vector2(0f, 0.5f), new Vector2(180f, 0f), new Vector2(300f, 110f), bold: true).RaycastTarget = false;
-        var nextValue = CoinAmount(world, "Value", next.Transform, new Vector2(1f, 0.5f), new Vector2(-120f, 0f), 56f, "100");
+        var (next, _) = Button(world, "Continue", card.Transform, "", Bottom, new Vector2(0f, 120f), new Vector2(620f, 130f), UiKit.Secondary, 52f);
+        UiKit.Label(world, "Text", next.Transform, "Continue", 52f, Color.White, new Vector2(0f, 0.5f), new Vector2(200f, 0f), new Vector2(280f, 110f), bold: true).RaycastTarget = false;
+        var nextValue = CoinAmount(world, "Value", next.Transform, new Vector2(1f, 0.5f), new Vector2(-100f, 0f), 56f, "100");
+        nextValue.Color = Color.White;
         next.GameObject.SetActive(false);
 
         var (powerUp, _) = Button(world, "Claim tool", panel.Transform, "Claim tool", Bottom, new Vector2(0f, 140f), new Vector2(560f, 130f), UiKit.Warning, 52f, ad: true);

@@ -23,14 +23,24 @@ internal static class OutcomeUi
         if (ad)
         {
             var badge = UiKit.Box(world, "Ad badge", image.Transform, new Vector2(0f, 0.5f), new Vector2(size.Y * 0.62f, 0f),
-                new Vector2(size.Y * 0.72f, size.Y * 0.5f), Color.Hex("#FFFFFF44"), size.Y * 0.2f);
+                new Vector2(size.Y * 0.62f, size.Y * 0.62f), Color.White, 0f);
+            badge.Sprite = new Sprite("ad");
             badge.RaycastTarget = false;
-            var text = UiKit.Label(world, "Caption", badge.Transform, "AD", size.Y * 0.26f, Color.White, Centre, Vector2.Zero, badge.RectTransform.SizeDelta, bold: true);
-            text.RaycastTarget = false;
             image.GameObject.AddComponent<AdButtonLook>();
         }
         var button = image.GameObject.AddComponent<Button>(b => b.TargetGraphic = image);
         return (button, label);
+    }
+
+    /// <summary>A button showing one symbol of the icon atlas.</summary>
+    public static Button Symbol(World world, string name, Transform parent, string sprite, Vector2 anchor, Vector2 position, float size, Color color, float turn = 0f)
+    {
+        var image = UiKit.Box(world, name, parent, anchor, position, new Vector2(size, size), color, size / 2f);
+        var icon = UiKit.Box(world, "Icon", image.Transform, Centre, Vector2.Zero, new Vector2(size * 0.55f, size * 0.55f), Color.White, 0f);
+        icon.Sprite = new Sprite(sprite);
+        icon.RaycastTarget = false;
+        icon.RectTransform.RotationZ = turn;
+        return image.GameObject.AddComponent<Button>(b => b.TargetGraphic = image);
     }
 
     /// <summary>A coin with an amount beside it.</summary>
