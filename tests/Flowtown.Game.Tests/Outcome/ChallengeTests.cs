@@ -147,6 +147,21 @@ public sealed class ChallengeTests
         Assert.False(manager._rePlayButton!.ActiveSelf);
         Assert.Equal(1, manager.SelectedChallangeIndex);
 
+        // Dragging the pages to the left brings the next one: page 2 (San Francisco, from level 17) is locked.
+        var carousel = game.Ui("Carousel");
+        var from = OutcomeGame.Centre(carousel);
+        for (int i = 0; i <= 20; i++)
+        {
+            game.World.Input.SetPointer(from - new System.Numerics.Vector2(i * 15f, 0f), down: true);
+            game.Step();
+        }
+        game.World.Input.SetPointer(from - new System.Numerics.Vector2(300f, 0f), down: false);
+        game.Run(1f);
+        Assert.Equal(2, carousel.GetComponent<ScrollRect>()!.CurrentPage);
+        Assert.True(manager._unlockButton!.ActiveSelf);
+        Assert.Equal("LEVEL 17", manager._unlockText!.Value);
+        Assert.Equal(1, manager.SelectedChallangeIndex);
+
         game.Tap(game.Ui("Close"));
         Assert.False(game.Ui("Challenge menu").ActiveSelf);
         Assert.True(game.Ui("Title card").ActiveSelf);
