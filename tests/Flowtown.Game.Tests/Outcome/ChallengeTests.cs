@@ -38,6 +38,10 @@ public sealed class ChallengeTests
         Assert.Equal(loads + 1, game.World.Scenes.LoadCount);
         Assert.Equal(1, game.World.Settings.GetInt("CL5_IsClaim", 0));
         Assert.Equal(1, SaveLoad.Fetch(SaveKeys._isChallange));
+        // The level manager builds the challenge in place of the next ordinary level.
+        Assert.True(LevelManager.Instance!.IsChallangeLevel);
+        Assert.Equal("CL5", LevelManager.Instance.ActiveLevel!.levelName);
+        Assert.NotNull(LevelManager.Instance.ActiveLevelObject);
         game.Play();
         Assert.Equal("Washington DC", game.World.AllObjects().Single(o => o.Name == "Level" && o.Transform.Parent?.Name == "Top bar").GetComponent<Text>()!.Value);
         Assert.Contains(("level_start", 5001), game.LevelEvents());
@@ -56,6 +60,8 @@ public sealed class ChallengeTests
         Assert.Equal(money + 300, game.Money);
         game.Run(2.1f);
         Assert.Equal("Level 8", game.MenuLevel());
+        Assert.False(LevelManager.Instance!.IsChallangeLevel);
+        Assert.Empty(game.World.EngineErrors);
     }
 
     [Fact]
