@@ -3,8 +3,9 @@ using Flowtown.Platform;
 namespace Flowtown.Game.Traffic;
 
 /// <summary>
-/// A junction controller: its name and type, release timing and serving pattern. The queues and the
-/// release loop belong to the traffic code, which extends this record.
+/// A junction controller: cars that cannot drive straight in queue at their entry gate, and one is let in
+/// each release interval, the gate chosen by the level's pattern, while not too many released cars are still
+/// inside. A car that came past a placed light is let through at once.
 /// </summary>
 public sealed class Junction : Component
 {
@@ -14,19 +15,178 @@ public sealed class Junction : Component
         fourJunction = 1,
     }
 
+    public static readonly string[] GateNames = ["1", "2", "3", "4"];
+
     public string JuntionName = "";
     public JunctionType junctionType;
+    public List<CarControllerNew> CarControllers = [];
     public float CarReleaseTimeMin = 0.65f;
     public float CarReleaseTimeMax = 1f;
+    public float _currentCarReleaseTime;
     public float PassingInJuntionTime = 6f;
+    public float _elapsedTime;
+    public int ReleasedIndex;
+    public bool _isJunctionJam;
+    public List<CarControllerNew> ReleasedCars = [];
+    public List<CarControllerNew> _currentCarsInJuntion = [];
     public int MaxCarCountInJunction = 4;
     public float PassingRayLength = 7f;
+    public CarControllerNew? CarControllerFromLigh;
+    public int IndexOfCarFromLight;
     public string[] Pattern = [];
     public int PatternIndex;
+    public List<CarControllerNew> Gate1 = [];
+    public List<CarControllerNew> Gate2 = [];
+    public List<CarControllerNew> Gate3 = [];
+    public List<CarControllerNew> Gate4 = [];
+    public Dictionary<string, List<CarControllerNew>> GateDict = new(StringComparer.Ordinal);
+    public List<CarControllerNew>? CurrentGate;
+    public CarControllerNew? ReleasedCarController;
     public int _endlessLoopLimit = 20;
+    public int _endlessLoopCount;
     public bool HasPolice;
     public GameObject? PoliceAreaIndicator;
     public GameObject? PoliceEnabledTransform;
     public float _policeEnabledCarReleaseMinTime = 0.65f;
     public float _policeEnabledCarReleaseMaxTime = 0.75f;
+
+    protected override void OnStart()
+    {
+        CarControllers = [];
+        ReleasedCars = [];
+        _currentCarReleaseTime = World.Random.Range(CarReleaseTimeMin, CarReleaseTimeMax);
+        GateDict = new Dictionary<string, List<CarControllerNew>>(StringComparer.Ordinal)
+        {
+            ["1"] = Gate1,
+            ["2"] = Gate2,
+            ["3"] = Gate3,
+            ["4"] = Gate4,
+        };
+    }
+
+    public void AddCarController(CarControllerNew carController)
+    {
+        if (!CarControllers.Contains(carController)) CarControllers.Add(carController);
+    }
+
+    public void AddToQueue(CarControllerNew carController, int gateNumber)
+    {
+        var gate = Gate(gateNumber);
+        gate?.Add(carController);
+    }
+
+    private List<CarControllerNew>? Gate(int number) => number switch
+    {
+        1 => Gate1,
+        2 => Gate2,
+        3 => Gate3,
+        4 => Gate4,
+        _ => null,
+    };
+
+    /// <summary>A car that left the level is no longer queued, released or inside here.</summary>
+    public void Forget(CarControllerNew car)
+    {
+        CarControllers.Remove(car);
+        ReleasedCars.Remove(car);
+        Gate1.Remove(car);
+        Gate2.Remove(car);
+        Gate3.Remove(car);
+        Gate4.Remove(car);
+    }
+
+    public void EnablePoliceAreaIndicator(bool value) => PoliceAreaIndicator?.SetActive(value);
+
+    public void UsePolicePowerUp()
+    {
+        HasPolice = true;
+        PoliceEnabledTransform?.SetActive(true);
+        CarReleaseTimeMin = _policeEnabledCarReleaseMinTime;
+        CarReleaseTimeMax = _policeEnabledCarReleaseMaxTime;
+    }
+
+    protected override void OnUpdate() => Step(Time.DeltaTime);
+
+    public void Step(float dt)
+    {
+        _currentCarsInJuntion = ReleasedCars.FindAll(c => c.PassingInJunction);
+        _isJunctionJam = _currentCarsInJuntion.Count >= MaxCarCountInJunction;
+        ReleasedCars.RemoveAll(c => !c.PassingInJunction && !c.WaitingInJunction);
+
+        ReleaseCarFromLight();
+
+        if (CarControllers.Count == 0)
+        {
+            _elapsedTime = 0f;
+            return;
+        }
+        _elapsedTime += dt;
+        if (_elapsedTime < _currentCarReleaseTime) return;
+        ReleaseTheCars();
+        _elapsedTime = 0f;
+        _currentCarReleaseTime = World.Random.Range(CarReleaseTimeMin, CarReleaseTimeMax);
+    }
+
+    // A car that came past an active light has been regulated already; only cars still queued here count.
+    private void ReleaseCarFromLight()
+    {
+        IndexOfCarFromLight = CarControllers.FindIndex(c => c.IsLight2 && c.WaitingInJunction && c.GameObject.ActiveInHierarchy);
+        if (IndexOfCarFromLight < 0) return;
+        CarControllerFromLigh = CarControllers[IndexOfCarFromLight];
+        Release(CarControllerFromLigh);
+        CarControllers.Remove(CarControllerFromLigh);
+        foreach (var gate in new[] { Gate1, Gate2, Gate3, Gate4 })
+        {
+            if (gate.Remove(CarControllerFromLigh)) break;
+        }
+    }
+
+    private void Release(CarControllerNew car)
+    {
+        ReleasedCars.Add(car);
+        car.SetFollowerSpeed();
+        car.WaitingInJunction = false;
+        car.PassingTimeInJunction = 0f;
+        car.ReleaseCar(PassingInJuntionTime, PassingRayLength);
+    }
+
+    /// <summary>
+    /// Lets one queued car in: from the gate the pattern names, skipping empty gates and entries that name no
+    /// gate. A pattern that names no gate at all serves the gates in order 1 to 4.
+    /// </summary>
+    public void ReleaseTheCars()
+    {
+        bool patternServes = Array.Exists(Pattern, e => e != null && GateDict.ContainsKey(e.Trim()));
+        var order = patternServes ? Pattern : GateNames;
+        if (PatternIndex < 0 || PatternIndex >= order.Length) PatternIndex = 0;
+        while (CarControllers.Count > 0 && !_isJunctionJam)
+        {
+            var entry = order[PatternIndex]?.Trim() ?? "";
+            CurrentGate = GateDict.GetValueOrDefault(entry);
+            if (CurrentGate is { Count: > 0 })
+            {
+                _endlessLoopCount = 0;
+                ReleasedIndex = World.Random.Range(0, CurrentGate.Count);
+                var car = CurrentGate[ReleasedIndex];
+                if (car == null || car.IsDestroyed)
+                {
+                    CurrentGate.RemoveAt(ReleasedIndex);
+                    return;
+                }
+                ReleasedCarController = car;
+                CurrentGate.RemoveAt(ReleasedIndex);
+                CarControllers.Remove(car);
+                Release(car);
+                PatternIndex = (PatternIndex + 1) % order.Length;
+                return;
+            }
+            PatternIndex = (PatternIndex + 1) % order.Length;
+            _endlessLoopCount++;
+            if (_endlessLoopCount >= _endlessLoopLimit)
+            {
+                _endlessLoopCount = 0;
+                return;
+            }
+        }
+    }
 }

@@ -4,7 +4,7 @@ using Flowtown.Platform.Rendering;
 
 namespace Flowtown.Game.Traffic;
 
-/// <summary>A light site on a junction approach. The switching is added by the traffic code.</summary>
+/// <summary>A light spot on a junction approach: offered to the player, placed, and switched by its controller.</summary>
 public sealed class TrafficLight : Component
 {
     public enum Type
@@ -28,6 +28,9 @@ public sealed class TrafficLight : Component
         C = 2,
     }
 
+    /// <summary>The colour shown for each sprite index when a light has no sprite renderer to show it on.</summary>
+    public static readonly Color[] LampColors = [Color.Hex("#FF3B30"), Color.Hex("#34D46A"), Color.Hex("#FFC83D")];
+
     public bool isActivate;
     public bool isCreateActivate;
     public Type type;
@@ -37,5 +40,83 @@ public sealed class TrafficLight : Component
     public MeshRenderer? lightBox;
     public GameObject? arrow;
     public GameObject? pointer;
+
+    /// <summary>Colour sprites: element 0 red, element 1 green, element 2 yellow.</summary>
+    public List<string> sprites = ["light_red", "light_green", "light_yellow"];
+
     public BoxCollider? colliderForCar;
+
+    protected override void OnStart()
+    {
+        SetFirstSettings();
+        ShowSprite();
+    }
+
+    /// <summary>The placement look: hints while offered, nothing while hidden.</summary>
+    public void SetFirstSettings()
+    {
+        var capsule = GetComponent<CapsuleCollider>();
+        if (isCreateActivate)
+        {
+            pointer?.SetActive(true);
+            arrow?.SetActive(true);
+            if (capsule != null) capsule.Enabled = true;
+        }
+        else
+        {
+            arrow?.SetActive(false);
+            pointer?.SetActive(false);
+            lightObject?.SetActive(false);
+            if (capsule != null) capsule.Enabled = false;
+        }
+    }
+
+    /// <summary>The player puts the light here; it regulates cars from now on.</summary>
+    public void Place()
+    {
+        if (lightBox != null) lightBox.Enabled = false;
+        arrow?.SetActive(false);
+        pointer?.SetActive(false);
+        lightObject?.SetActive(true);
+        if (colliderForCar != null) colliderForCar.Enabled = type == Type.red;
+        isActivate = true;
+        ShowSprite();
+    }
+
+    /// <summary>Red, yellow, green, second yellow, red again.</summary>
+    public void ChangeLight()
+    {
+        type = type switch
+        {
+            Type.red => Type.yellow,
+            Type.yellow => Type.green,
+            Type.green => Type.yellow2,
+            _ => Type.red,
+        };
+        if (isActivate && colliderForCar != null) colliderForCar.Enabled = type is Type.red or Type.yellow;
+        ShowSprite();
+    }
+
+    public static int SpriteIndex(Type type) => type switch
+    {
+        Type.red => 0,
+        Type.green => 1,
+        _ => 2,
+    };
+
+    private void ShowSprite()
+    {
+        if (lightObject == null || lightObject.Transform.ChildCount == 0) return;
+        int index = SpriteIndex(type);
+        var face = lightObject.Transform.GetChild(0).GameObject;
+        var sprite = face.GetComponent<SpriteRenderer>();
+        if (sprite != null)
+        {
+            if (index < sprites.Count) sprite.Sprite = sprites[index];
+            sprite.Color = LampColors[index];
+            return;
+        }
+        var lamp = face.GetComponent<MeshRenderer>();
+        if (lamp != null) lamp.Color = LampColors[index];
+    }
 }

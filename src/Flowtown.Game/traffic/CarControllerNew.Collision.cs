@@ -1,0 +1,261 @@
+using System.Numerics;
+using Flowtown.Game.Core;
+using Flowtown.Platform;
+using Flowtown.Platform.Physics;
+using Flowtown.Platform.Rendering;
+
+namespace Flowtown.Game.Traffic;
+
+// Looking ahead: cars, lights, walkers, removal markers and road markers in the forward ray, the yielding
+// rules inside junctions, the light bonus, and the two incidents.
+public sealed partial class CarControllerNew
+{
+    public const float RayHeight = 2f;
+    public const float CarStopDistance = 8f;
+    public const float LightStopDistance = 4f;
+
+    public RaycastHit? rayCar;
+    public RaycastHit? rayLight;
+    public RaycastHit? rayPoint;
+    public RaycastHit? rayKill;
+    public RaycastHit? rayCross;
+    public bool isCar;
+    public bool isLight;
+    public bool isPoint;
+    public bool isKill;
+    public bool isCross;
+    public float dist;
+
+    private readonly List<RaycastHit> _hits = [];
+
+    public void CheckCollision()
+    {
+        isCross = isCar = isLight = isPoint = isKill = false;
+        var model = (carModel ?? rightCar)?.Transform;
+        if (model == null || follower == null) return;
+        var origin = model.Position + Vector3.UnitY * RayHeight;
+        World.Physics.RaycastAll(new Ray(origin, model.Forward), _hits, collisionWidth);
+        foreach (var hit in _hits)
+        {
+            string tag = hit.GameObject.Tag;
+            if (tag.Contains("Car", StringComparison.Ordinal))
+            {
+                rayCar = hit;
+                isCar = true;
+                engineStopTimeLeft = 0f;
+                _currentCollidedCar = hit.Transform.Parent?.GameObject;
+                var other = _currentCollidedCar?.GetComponent<CarControllerNew>();
+                if (other == null) return;
+                if (other.TouchedTrafficLight != null) SetTouchedTrafficLight(other.TouchedTrafficLight, other.MyTrafficLightIndex + 1);
+                ApplyYielding(other);
+            }
+            else if (tag.Contains("Light", StringComparison.Ordinal))
+            {
+                rayLight = hit;
+                isLight = true;
+                var child = hit.Transform.Find("Light");
+                IsLight2 = child != null && child.GameObject.ActiveInHierarchy;
+                engineStopTimeLeft = 0f;
+                accidentStopTimeLeft = 0f;
+            }
+            else if (tag.Contains("Walker", StringComparison.Ordinal))
+            {
+                rayCross = hit;
+                isCross = true;
+                engineStopTimeLeft = 0f;
+                accidentStopTimeLeft = 0f;
+            }
+            else if (tag.Contains("Kill", StringComparison.Ordinal))
+            {
+                rayKill = hit;
+                isKill = true;
+                engineStopTimeLeft = 0f;
+                accidentStopTimeLeft = 0f;
+            }
+            else if (tag.Contains("Point", StringComparison.Ordinal))
+            {
+                rayPoint = hit;
+                isPoint = true;
+            }
+        }
+
+        var seen = isCar ? rayCar : isLight ? rayLight : isKill ? rayKill : rayPoint;
+        if (seen is { } s) dist = FlatDistance(model.Position, s.Point);
+
+        if (isCar && dist < CarStopDistance)
+        {
+            CarRule();
+        }
+        else if (isLight && LightControl(rayLight!.Value) && dist < LightStopDistance)
+        {
+            FollowSpeed = 0f;
+        }
+        else if (isCross)
+        {
+            FollowSpeed = 0f;
+        }
+        else if (isKill)
+        {
+            LeaveLevel(LeaveReason.Arrived, 0f);
+            return;
+        }
+        else if (!isPoint)
+        {
+            _isWaitingForAnotherCar = false;
+            if (!WaitingInJunction && !PassingInJunction) FollowSpeed = carSpeed;
+            if (TrafficController.instance?.playerState == TrafficController.PlayerState.play) isEngineError();
+        }
+        else if (rayPoint is { } marker && !marker.Collider.IsDestroyed)
+        {
+            ApplyMarkerRules(marker.GameObject);
+        }
+
+        if (IsLeaving) return;
+        if (isPoint && rayPoint is { } p && p.GameObject.Tag == "Point")
+        {
+            engineStopTimeLeft += Time.DeltaTime;
+            if (selectedPoint != null && !selectedPoint.isStart && stopTimeLeft > 5f && FollowSpeed == 0f && engineStopTimeLeft > engineStopTimeMax)
+            {
+                EngineError();
+            }
+        }
+        else
+        {
+            engineStopTimeLeft = 0f;
+        }
+    }
+
+    private static float FlatDistance(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
+
+    private void ApplyYielding(CarControllerNew other)
+    {
+        if (!other.PassingInJunction && PassingInJunction)
+        {
+            _isWaitingForAnotherCar = true;
+            _girdimi = 1;
+        }
+        else if (other.PassingInJunction && other._isWaitingForAnotherCar)
+        {
+            if (other._currentCollidedCar != GameObject)
+            {
+                _girdimi = 3;
+                _isWaitingForAnotherCar = true;
+            }
+            else if (!_isWaitingFromAnotherCarSetOutside)
+            {
+                _isWaitingForAnotherCar = true;
+                _girdimi = 2;
+                other.SetWaitingForAnotherCarFalse();
+            }
+        }
+        else if (other.WaitingCarInOneWay == this)
+        {
+            FollowSpeed = carSpeed;
+        }
+    }
+
+    public void SetWaitingForAnotherCarFalse()
+    {
+        _isWaitingForAnotherCar = false;
+        _isWaitingFromAnotherCarSetOutside = true;
+        FollowSpeed = InJunctionSpeed;
+    }
+
+    private void CarRule()
+    {
+        var other = _currentCollidedCar?.GetComponent<CarControllerNew>();
+        if (other == null) return;
+        bool mutual = other._currentCollidedCar == GameObject;
+        if (PassingInJunction)
+        {
+            FollowSpeed = InJunctionSpeed;
+            if (mutual)
+            {
+                if (!StoppedByAnotherCar)
+                {
+                    other.FollowSpeed = 0f;
+                    other.StoppedByAnotherCar = true;
+                }
+                if (!other._isWaitingForAnotherCar) _isWaitingForAnotherCar = false;
+            }
+            if (dist < 7f)
+            {
+                FollowSpeed = InJunctionSpeed * 0.25f;
+                if (dist < 6f && _isWaitingForAnotherCar) FollowSpeed = 0f;
+            }
+        }
+        if (mutual)
+        {
+            other.FollowSpeed = carSpeed;
+            isAccident();
+        }
+        else
+        {
+            FollowSpeed = 0f;
+        }
+    }
+
+    /// <summary>Whether the light in the ray demands a stop; grants the light bonus when it does.</summary>
+    public bool LightControl(RaycastHit hit)
+    {
+        if (PassingInJunction) return false;
+        var light = hit.GameObject.GetComponentInParent<TrafficLight>();
+        if (light == null || !light.isActivate || light.type == TrafficLight.Type.green) return false;
+        SetTouchedTrafficLight(light, 0);
+        return true;
+    }
+
+    /// <summary>Grants the light bonus to the car at place <paramref name="lightIndex"/> of the queue at a light.</summary>
+    public void SetTouchedTrafficLight(TrafficLight? trafficLight, int lightIndex)
+    {
+        if (trafficLight != TouchedTrafficLight && _lightBonusElapsedTime <= 0f && lightIndex <= _maxCarTrafficLightIndex)
+        {
+            TouchedTrafficLight = trafficLight;
+            MyTrafficLightIndex = lightIndex;
+            _LightBonusAdded = true;
+            var controller = trafficLight?.GetComponentInParent<LightController>();
+            if (trafficLight != null && controller != null)
+            {
+                _lightBonusTime = (trafficLight.lightType == TrafficLight.LightType.A ? controller.BTypeLightGreenTime : controller.ATypeLightGreenTime) + 3f;
+            }
+        }
+        MyTrafficLightIndex = lightIndex;
+    }
+
+    public void isAccident()
+    {
+        if (IsLeaving) return;
+        accidentStopTimeLeft += Time.DeltaTime;
+        if (accidentStopTimeLeft <= accidentStopTimeMax) return;
+        ShowIncident(carAccidentIcons);
+        LeaveLevel(LeaveReason.Accident, 1f);
+    }
+
+    public void EngineError()
+    {
+        if (!isEngineErrorOnce || IsLeaving) return;
+        isEngineErrorOnce = false;
+        ShowIncident(carErrorIcons);
+        LeaveLevel(LeaveReason.EngineError, 1f);
+    }
+
+    /// <summary>
+    /// The stall timer on a clear path. The end-of-step rule clears it again in the same frame, and a car with
+    /// a clear path and a positive speed is not stuck, so it never removes a car.
+    /// </summary>
+    public void isEngineError() => engineStopTimeLeft += Time.DeltaTime;
+
+    private void ShowIncident(List<string> icons)
+    {
+        if (engineErrorModel == null) return;
+        var marker = engineErrorModel.Transform;
+        if (marker.ChildCount > 1 && icons.Count > 0)
+        {
+            var image = marker.GetChild(1).GameObject.GetComponent<SpriteRenderer>();
+            if (image != null) image.Sprite = icons[World.Random.Range(0, icons.Count)];
+        }
+        float x = carModel?.Transform.LocalPosition.X ?? 0f;
+        marker.LocalPosition = new Vector3(x, 7f, 0f);
+        engineErrorModel.SetActive(true);
+    }
+}

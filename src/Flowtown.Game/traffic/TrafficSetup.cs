@@ -1,0 +1,31 @@
+using Flowtown.Platform;
+
+namespace Flowtown.Game.Traffic;
+
+/// <summary>What every game scene needs for its traffic: the templates, the run-long car pool and the fast-forward.</summary>
+public static class TrafficSetup
+{
+    public const int PoolStartCount = 20;
+
+    /// <summary>Registers the templates once, makes the pool on first use and collects every car at each level load.</summary>
+    public static void Build(World world)
+    {
+        if (!world.Templates.Contains(CarTemplate.Name)) CarTemplate.Register(world);
+        if (!world.Templates.Contains(WalkerTemplate.Name)) WalkerTemplate.Register(world);
+        var pool = EnsurePool(world);
+        pool.ResetPoolForEveryLevelEnd(PoolingManager.CarKey);
+        new GameObject(world, "InitialTrafficCreator").AddComponent<InitialTrafficCreator>();
+    }
+
+    public static PoolingManager EnsurePool(World world)
+    {
+        var existing = PoolingManager.Instance;
+        if (existing != null && !existing.IsDestroyed && existing.World == world) return existing;
+        var go = new GameObject(world, "PoolingManager");
+        return go.AddComponent<PoolingManager>(p =>
+        {
+            p.StartCount = PoolStartCount;
+            p.poolLists = [new PoolingManager.PoolObject { key = PoolingManager.CarKey, prefab = world.Templates.Get(CarTemplate.Name) }];
+        });
+    }
+}
