@@ -1,0 +1,170 @@
+using System.Numerics;
+using Flowtown.Game.Roads;
+using Flowtown.Game.Traffic;
+using Flowtown.Platform;
+
+namespace Flowtown.Game.Tests.Traffic;
+
+public class CarIncidentTests
+{
+    private readonly TrafficFixture _f = new();
+
+    [Fact]
+    public void Two_cars_facing_each_other_both_leave_with_accident_markers_and_the_counters_follow()
+    {
+        // Face to face in one lane: each sees the other, so both push on and run their accident timers.
+        var road = _f.Road("Road", Vector3.Zero, new Vector3(0f, 0f, 100f));
+        var (spawner, controller, _) = _f.Spawn("A", road.spline!, Vector3.Zero);
+        controller.Enabled = false;
+        var a = spawner.SpawnCar(null)!;
+        var b = spawner.SpawnCar(null)!;
+        a.Transform.SetPositionAndRotation(new Vector3(0f, 0f, 20f), Quaternion.Identity);
+        a.follower!.spline = null;
+        b.follower!.spline = null;
+        b.Transform.SetPositionAndRotation(new Vector3(4.4f, 0f, 26f), Rotation.Euler(0f, 180f, 0f));
+        _f.Run(2.5f);
+        Assert.Same(b.GameObject, a._currentCollidedCar);
+        Assert.Same(a.GameObject, b._currentCollidedCar);
+        Assert.True(a.GameObject.ActiveSelf);
+
+        _f.Run(1f);
+        Assert.True(a.engineErrorModel!.ActiveSelf);
+        Assert.Equal("close", a.engineErrorModel.Transform.GetChild(1).GameObject.GetComponent<Flowtown.Platform.Rendering.SpriteRenderer>()!.Sprite);
+        Assert.Equal(7f, a.engineErrorModel.Transform.LocalPosition.Y);
+        Assert.True(a.GameObject.ActiveSelf, "the marker shows for a second first");
+        _f.Run(1.2f);
+        Assert.False(a.GameObject.ActiveSelf);
+        Assert.False(b.GameObject.ActiveSelf);
+        Assert.Equal(2, _f.Stats.Accidents);
+        Assert.Equal(0, _f.Controller.TOTALCARCOUNT);
+        Assert.Empty(spawner.cars);
+    }
+
+    [Theory]
+    [InlineData(CarControllerNew.LeaveReason.Arrived)]
+    [InlineData(CarControllerNew.LeaveReason.Accident)]
+    [InlineData(CarControllerNew.LeaveReason.EngineError)]
+    public void Every_way_out_of_the_level_lowers_the_total_and_an_angry_car_the_angry_count_once(CarControllerNew.LeaveReason reason)
+    {
+        var road = _f.Road("Road", Vector3.Zero, new Vector3(0f, 0f, 100f));
+        var (spawner, controller, _) = _f.Spawn("A", road.spline!, Vector3.Zero);
+        controller.Enabled = false;
+        var car = spawner.SpawnCar(null)!;
+        var other = spawner.SpawnCar(null)!;
+        car.follower!.spline = null;
+        other.follower!.spline = null;
+        other.Transform.Position = new Vector3(50f, 0f, 50f);
+        _f.Run(3.5f);
+        Assert.Equal(2, _f.Controller.REDCARCOUNT);
+        Assert.Equal(2, _f.Controller.TOTALCARCOUNT);
+
+        car.LeaveLevel(reason, 1f);
+        car.LeaveLevel(reason, 1f);
+        Assert.Equal(1, _f.Controller.REDCARCOUNT);
+        Assert.Equal(1, _f.Controller.TOTALCARCOUNT);
+        _f.Run(1.1f);
+        Assert.False(car.GameObject.ActiveSelf);
+        Assert.Equal(1, _f.Controller.TOTALCARCOUNT);
+        Assert.Single(_f.Pool.poolLists[0].poolList, o => o == car.GameObject);
+    }
+
+    [Fact]
+    public void A_car_stuck_before_a_busy_point_has_one_engine_error_per_trip()
+    {
+        var road = _f.Road("Road", Vector3.Zero, new Vector3(0f, 0f, 100f));
+        var pointObject = _f.Marker("Point", new Vector3(2.2f, 2f, 25f), road.Transform);
+        var point = pointObject.AddComponent<Point>(p =>
+        {
+            p.isActive = true;
+            p.isBusy = true;
+            p.spline = road.spline;
+        });
+        var (spawner, controller, _) = _f.Spawn("A", road.spline!, Vector3.Zero);
+        controller.Enabled = false;
+        var car = spawner.SpawnCar(null)!;
+        _f.Run(6.5f);
+        Assert.Equal(0, _f.Stats.EngineErrors);
+        Assert.Same(point, car.selectedPoint);
+        Assert.Equal(0f, car.follower!.followSpeed);
+        _f.Run(1f);
+        Assert.Equal(1, _f.Stats.EngineErrors);
+        Assert.True(car.engineErrorModel!.ActiveSelf);
+        Assert.Equal("settings", car.engineErrorModel!.Transform.GetChild(1).GameObject.GetComponent<Flowtown.Platform.Rendering.SpriteRenderer>()!.Sprite);
+        _f.Run(1.1f);
+        Assert.False(car.GameObject.ActiveSelf);
+
+        // The same pooled object can stall again on a later trip.
+        var again = spawner.SpawnCar(null)!;
+        Assert.Same(car, again);
+        Assert.True(again.isEngineErrorOnce);
+        _f.Run(8f);
+        Assert.Equal(2, _f.Stats.EngineErrors);
+    }
+
+    [Fact]
+    public void A_car_standing_behind_another_at_a_busy_point_never_stalls()
+    {
+        var road = _f.Road("Road", Vector3.Zero, new Vector3(0f, 0f, 100f));
+        var pointObject = _f.Marker("Point", new Vector3(2.2f, 2f, 40f), road.Transform);
+        pointObject.AddComponent<Point>(p =>
+        {
+            p.isActive = true;
+            p.isBusy = true;
+        });
+        var (spawner, controller, _) = _f.Spawn("A", road.spline!, Vector3.Zero);
+        controller.Enabled = false;
+        var first = spawner.SpawnCar(null)!;
+        _f.Run(3f);
+        // The first car has had its engine error already, so it stands there for good.
+        first.isEngineErrorOnce = false;
+        var behind = spawner.SpawnCar(null)!;
+        _f.Run(20f);
+        Assert.True(behind.GameObject.ActiveSelf);
+        Assert.True(behind.stopTimeLeft > 10f);
+        Assert.Equal(0, _f.Stats.EngineErrors);
+    }
+
+    [Fact]
+    public void The_third_car_in_a_queue_at_a_light_gets_index_two_and_the_ninth_no_bonus()
+    {
+        var controller = new GameObject(_f.World, "Lights").AddComponent<LightController>(c => c.BTypeLightGreenTime = 10f);
+        var light = new GameObject(_f.World, "Light", controller.Transform).AddComponent<TrafficLight>(l => l.lightType = TrafficLight.LightType.A);
+        var cars = Enumerable.Range(0, 9).Select(i => _f.StandingCar(new Vector3(0f, 0f, -500f - i * 10f))).ToList();
+        cars[0].SetTouchedTrafficLight(light, 0);
+        for (int i = 1; i < cars.Count; i++) cars[i].SetTouchedTrafficLight(cars[i - 1].TouchedTrafficLight, cars[i - 1].MyTrafficLightIndex + 1);
+
+        Assert.Equal(2, cars[2].MyTrafficLightIndex);
+        Assert.True(cars[2]._LightBonusAdded);
+        Assert.Equal(13f, cars[2]._lightBonusTime);
+        Assert.True(cars[7]._LightBonusAdded);
+        Assert.False(cars[8]._LightBonusAdded);
+        Assert.Null(cars[8].TouchedTrafficLight);
+    }
+
+    [Fact]
+    public void A_spent_light_bonus_is_granted_again_only_after_leaving_a_junction_area()
+    {
+        var controller = new GameObject(_f.World, "Lights").AddComponent<LightController>();
+        var first = new GameObject(_f.World, "L1", controller.Transform).AddComponent<TrafficLight>();
+        var second = new GameObject(_f.World, "L2", controller.Transform).AddComponent<TrafficLight>();
+        var car = _f.StandingCar(new Vector3(0f, 0f, -500f));
+        _f.World.Step(TrafficFixture.Frame);
+        car.SetTouchedTrafficLight(first, 0);
+        car._lightBonusTime = 1f;
+        _f.Run(1.5f);
+        Assert.False(car._LightBonusAdded);
+        Assert.True(car._lightBonusElapsedTime > 0f);
+
+        car.SetTouchedTrafficLight(second, 0);
+        Assert.False(car._LightBonusAdded);
+
+        var passing = car.GetComponentInChildren<CarPassing>()!;
+        var area = new GameObject(_f.World, "Area") { Layer = 11 }.AddComponent<Flowtown.Platform.Physics.BoxCollider>(b => b.IsTrigger = true);
+        passing.OnTriggerEnter(area);
+        Assert.True(car.PassingInJunction);
+        passing.OnTriggerExit(area);
+        Assert.False(car.PassingInJunction);
+        car.SetTouchedTrafficLight(second, 0);
+        Assert.True(car._LightBonusAdded);
+    }
+}

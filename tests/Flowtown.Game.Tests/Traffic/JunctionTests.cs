@@ -1,0 +1,137 @@
+using System.Numerics;
+using Flowtown.Game.Roads;
+using Flowtown.Game.Traffic;
+using Flowtown.Platform;
+
+namespace Flowtown.Game.Tests.Traffic;
+
+public class JunctionTests
+{
+    private readonly TrafficFixture _f = new();
+
+    private Junction NewJunction(params string[] pattern)
+    {
+        var j = new GameObject(_f.World, "J1").AddComponent<Junction>(j =>
+        {
+            j.JuntionName = "J1";
+            j.Pattern = pattern;
+            j.CarReleaseTimeMin = j.CarReleaseTimeMax = 1f;
+        });
+        _f.World.Step(TrafficFixture.Frame);
+        return j;
+    }
+
+    private CarControllerNew Queued(Junction j, int gate)
+    {
+        var car = _f.StandingCar(new Vector3(0f, 0f, -300f - j.CarControllers.Count * 20f));
+        car.Enabled = false;
+        car.WaitingInJunction = true;
+        j.AddCarController(car);
+        j.AddToQueue(car, gate);
+        return car;
+    }
+
+    [Fact]
+    public void Empty_gates_are_skipped_and_the_next_release_starts_after_the_served_entry()
+    {
+        var j = NewJunction("1", "3", "3", "1", "2");
+        var car = Queued(j, 2);
+        j.ReleaseTheCars();
+        Assert.True(car.PassingInJunction);
+        Assert.False(car.WaitingInJunction);
+        Assert.Empty(j.CarControllers);
+        Assert.Contains(car, j.ReleasedCars);
+        Assert.Equal(0, j.PatternIndex);
+    }
+
+    [Fact]
+    public void One_car_is_released_per_interval_by_the_pattern()
+    {
+        var j = NewJunction("1", "2");
+        var a = Queued(j, 1);
+        var b = Queued(j, 1);
+        var c = Queued(j, 2);
+        _f.Run(0.95f);
+        Assert.Equal(3, j.CarControllers.Count);
+        _f.Run(0.1f);
+        Assert.Equal(2, j.CarControllers.Count);
+        Assert.Contains(j.ReleasedCars[0], new[] { a, b });
+        _f.Run(1f);
+        Assert.Contains(c, j.ReleasedCars);
+    }
+
+    [Fact]
+    public void Nothing_is_released_while_four_released_cars_are_inside_but_a_car_past_a_light_goes_at_once()
+    {
+        var j = NewJunction("1");
+        for (int i = 0; i < 4; i++)
+        {
+            var inside = _f.StandingCar(new Vector3(100f + i * 20f, 0f, 0f));
+            inside.Enabled = false;
+            inside.PassingInJunction = true;
+            j.ReleasedCars.Add(inside);
+        }
+        var waiting = Queued(j, 1);
+        _f.Run(3f);
+        Assert.True(waiting.WaitingInJunction);
+
+        var fromLight = Queued(j, 1);
+        fromLight.IsLight2 = true;
+        _f.World.Step(TrafficFixture.Frame);
+        Assert.True(fromLight.PassingInJunction);
+        Assert.DoesNotContain(fromLight, j.Gate1);
+        Assert.True(waiting.WaitingInJunction);
+
+        foreach (var inside in j.ReleasedCars.Where(c => c != fromLight)) inside.PassingInJunction = false;
+        _f.Run(1.1f);
+        Assert.True(waiting.PassingInJunction);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("x/0/7")]
+    public void A_pattern_that_names_no_gate_serves_the_gates_in_order(string? pattern)
+    {
+        var j = NewJunction(pattern == null ? [] : pattern.Split('/'));
+        var third = Queued(j, 3);
+        var first = Queued(j, 1);
+        j.ReleaseTheCars();
+        Assert.True(first.PassingInJunction);
+        Assert.False(third.PassingInJunction);
+        j.ReleaseTheCars();
+        Assert.True(third.PassingInJunction);
+        Assert.Empty(_f.World.EngineErrors);
+    }
+
+    [Fact]
+    public void Entries_that_name_no_gate_are_skipped_like_empty_gates()
+    {
+        var j = NewJunction("9", "", "2");
+        var car = Queued(j, 2);
+        j.ReleaseTheCars();
+        Assert.True(car.PassingInJunction);
+    }
+
+    [Fact]
+    public void A_car_that_leaves_the_level_is_no_longer_queued()
+    {
+        var j = NewJunction("1");
+        var car = Queued(j, 1);
+        car.LeaveLevel(CarControllerNew.LeaveReason.Accident, 0f);
+        Assert.Empty(j.CarControllers);
+        Assert.Empty(j.Gate1);
+    }
+
+    [Fact]
+    public void Police_shorten_the_release_interval()
+    {
+        var j = NewJunction("1");
+        j.PoliceEnabledTransform = new GameObject(_f.World, "Officer");
+        j.PoliceEnabledTransform.SetActive(false);
+        j.UsePolicePowerUp();
+        Assert.True(j.HasPolice);
+        Assert.True(j.PoliceEnabledTransform.ActiveSelf);
+        Assert.Equal((0.65f, 0.75f), (j.CarReleaseTimeMin, j.CarReleaseTimeMax));
+    }
+}
