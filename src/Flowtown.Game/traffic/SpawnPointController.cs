@@ -19,7 +19,7 @@ public sealed class SpawnPointController : Component
         WAITING_LOOP_DELAY = 2,
     }
 
-    public enum SpawnWaitingTypes : byte
+    public enum WaitingType : byte
     {
         PERIOD = 0,
         DISTANCE = 1,
@@ -48,7 +48,7 @@ public sealed class SpawnPointController : Component
     public int _realPatternIndex;
     public SpawnStates SpawnState = SpawnStates.NONE;
     public SpawnStates _prevSpawnState;
-    public SpawnWaitingTypes SpawnWaitingType = SpawnWaitingTypes.PERIOD;
+    public WaitingType SpawnWaitingType = WaitingType.PERIOD;
 
     protected override void OnStart()
     {
@@ -91,7 +91,7 @@ public sealed class SpawnPointController : Component
                 }
                 break;
             case SpawnStates.WAITING_SPAWN_PERIOD:
-                if (SpawnWaitingType == SpawnWaitingTypes.DISTANCE) DistanceStep();
+                if (SpawnWaitingType == WaitingType.DISTANCE) DistanceStep();
                 else PeriodStep(dt);
                 break;
         }

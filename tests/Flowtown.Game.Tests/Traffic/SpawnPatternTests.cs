@@ -25,7 +25,7 @@ public class SpawnPatternTests
         _controller.CarSpawnDistanceMax = 41f;
     }
 
-    private void Start(string pattern, SpawnPointController.SpawnWaitingTypes mode = SpawnPointController.SpawnWaitingTypes.DISTANCE, int maxCars = 50)
+    private void Start(string pattern, SpawnPointController.WaitingType mode = SpawnPointController.WaitingType.DISTANCE, int maxCars = 50)
     {
         _controller.TargetPattern = pattern.Split('/');
         _controller.SpawnWaitingType = mode;
@@ -109,7 +109,7 @@ public class SpawnPatternTests
     {
         _controller.SpawnPeriodMin = _controller.SpawnPeriodMax = 1f;
         _controller.CarSpawnDistanceMin = _controller.CarSpawnDistanceMax = 5f;
-        Start("B/C/B20", SpawnPointController.SpawnWaitingTypes.PERIOD);
+        Start("B/C/B20", SpawnPointController.WaitingType.PERIOD);
         Steps(65);
         Assert.Equal(["B", "C", "B", "C"], _sent.Select(s => s.Target));
     }

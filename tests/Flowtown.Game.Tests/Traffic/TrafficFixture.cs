@@ -93,7 +93,7 @@ internal sealed class TrafficFixture
             s.spline = spline;
             s.isForward = isForward;
         });
-        var controller = go.AddComponent<SpawnPointController>(c => c.SpawnWaitingType = SpawnPointController.SpawnWaitingTypes.DISTANCE);
+        var controller = go.AddComponent<SpawnPointController>(c => c.SpawnWaitingType = SpawnPointController.WaitingType.DISTANCE);
         var pair = go.AddComponent<TargetPair>(p =>
         {
             p.TargetName = letter;
