@@ -192,7 +192,30 @@ public sealed partial class CarControllerNew
         else
         {
             FollowSpeed = 0f;
+            // Three or more cars that each wait for the next would stand in the junction for good; as with
+            // two cars that block each other, it ends in an accident, here of one of them.
+            if (PassingInJunction && IsFirstOfBlockingRing()) isAccident();
         }
+    }
+
+    public const int MaxRingLength = 8;
+
+    /// <summary>
+    /// True when the cars ahead, each seeing the next, lead back to this car, and this car is the ring's
+    /// oldest object, so exactly one car of a ring runs its accident timer.
+    /// </summary>
+    public bool IsFirstOfBlockingRing()
+    {
+        long lowest = GameObject.Id;
+        var current = _currentCollidedCar?.GetComponent<CarControllerNew>();
+        for (int i = 0; i < MaxRingLength && current != null; i++)
+        {
+            if (current == this) return lowest == GameObject.Id;
+            if (!current.isCar || current.IsLeaving) return false;
+            lowest = Math.Min(lowest, current.GameObject.Id);
+            current = current._currentCollidedCar?.GetComponent<CarControllerNew>();
+        }
+        return false;
     }
 
     /// <summary>Whether the light in the ray demands a stop; grants the light bonus when it does.</summary>

@@ -292,13 +292,7 @@ public sealed partial class CarControllerNew : Component, IRoadCar, ICarSpeedTar
         ForgetJunctions();
         ReleaseBusyPoint();
         if (follower != null) follower.followSpeed = 0f;
-        var stats = TrafficStats.For(World);
-        switch (reason)
-        {
-            case LeaveReason.Arrived: stats.Arrived++; break;
-            case LeaveReason.Accident: stats.Accidents++; break;
-            case LeaveReason.EngineError: stats.EngineErrors++; break;
-        }
+        TrafficStats.For(World).Record(this, reason);
         Invoke(nameof(DestroyCar), delay);
     }
 

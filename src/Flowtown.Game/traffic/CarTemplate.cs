@@ -1,4 +1,5 @@
 using System.Numerics;
+using Flowtown.Game.Levels;
 using Flowtown.Platform;
 using Flowtown.Platform.Physics;
 using Flowtown.Platform.Rendering;
@@ -14,10 +15,10 @@ public static class CarTemplate
     public const string Name = "Car";
 
     /// <summary>Layer of the car bodies.</summary>
-    public static int CarLayer = 14;
+    public const int CarLayer = LevelLayers.Car;
 
     /// <summary>Layers of the junction-area volumes the car's trigger listens for.</summary>
-    public static int JunctionAreaMask = 1 << 11;
+    public static int JunctionAreaMask => LevelLayers.JunctionAreaMask;
 
     public static readonly string[] Emojis = ["emoji_angry", "emoji_wait"];
     public static readonly string[] ErrorIcons = ["settings"];

@@ -50,6 +50,11 @@ public sealed class Junction : Component
     public float _policeEnabledCarReleaseMinTime = 0.65f;
     public float _policeEnabledCarReleaseMaxTime = 0.75f;
 
+    /// <summary>How long every released car inside may stand before a queued car inside the area is let go.</summary>
+    public float StalledReleaseTime = 2f;
+
+    public float _stalledTime;
+
     protected override void OnStart()
     {
         CarControllers = [];
@@ -114,6 +119,7 @@ public sealed class Junction : Component
         ReleasedCars.RemoveAll(c => !c.PassingInJunction && !c.WaitingInJunction);
 
         ReleaseCarFromLight();
+        ReleaseIfStalled(dt);
 
         if (CarControllers.Count == 0)
         {
@@ -139,6 +145,21 @@ public sealed class Junction : Component
         {
             if (gate.Remove(CarControllerFromLigh)) break;
         }
+    }
+
+    // A queued car that rolled into the junction area can block the released cars, which in turn keep the
+    // junction jammed: when every released car inside has stood still for a while, that queued car goes.
+    private void ReleaseIfStalled(float dt)
+    {
+        bool stalled = _isJunctionJam && _currentCarsInJuntion.TrueForAll(c => c.follower == null || c.follower.followSpeed == 0f);
+        _stalledTime = stalled ? _stalledTime + dt : 0f;
+        if (_stalledTime < StalledReleaseTime) return;
+        var inside = CarControllers.Find(c => c.PassingInJunction && c.WaitingInJunction);
+        if (inside == null) return;
+        _stalledTime = 0f;
+        CarControllers.Remove(inside);
+        foreach (var gate in new[] { Gate1, Gate2, Gate3, Gate4 }) gate.Remove(inside);
+        Release(inside);
     }
 
     private void Release(CarControllerNew car)

@@ -16,5 +16,19 @@ public sealed class TrafficStats : Asset
 
     public int EngineErrors { get; internal set; }
 
+    /// <summary>Heard when a car leaves the level, before it is reset.</summary>
+    public event Action<CarControllerNew, CarControllerNew.LeaveReason>? CarLeft;
+
+    internal void Record(CarControllerNew car, CarControllerNew.LeaveReason reason)
+    {
+        switch (reason)
+        {
+            case CarControllerNew.LeaveReason.Arrived: Arrived++; break;
+            case CarControllerNew.LeaveReason.Accident: Accidents++; break;
+            case CarControllerNew.LeaveReason.EngineError: EngineErrors++; break;
+        }
+        CarLeft?.Invoke(car, reason);
+    }
+
     public static TrafficStats For(World world) => world.Assets.Get<TrafficStats>(AssetName);
 }

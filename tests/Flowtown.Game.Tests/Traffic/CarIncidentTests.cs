@@ -167,4 +167,27 @@ public class CarIncidentTests
         car.SetTouchedTrafficLight(second, 0);
         Assert.True(car._LightBonusAdded);
     }
+
+    [Fact]
+    public void Three_cars_in_a_junction_each_waiting_for_the_next_end_in_one_accident()
+    {
+        // A triangle: each car's ray meets the body of the next one round.
+        var cars = new[]
+        {
+            _f.StandingCar(new Vector3(0f, 0f, 0f), 90f),
+            _f.StandingCar(new Vector3(5f, 0f, 0f), -30f),
+            _f.StandingCar(new Vector3(2.5f, 0f, 4.33f), -150f),
+        };
+        foreach (var c in cars)
+        {
+            c.rightCar!.Transform.LocalPosition = Vector3.Zero;
+            c.PassingInJunction = true;
+        }
+        _f.Run(1f);
+        Assert.All(cars, c => Assert.True(c.isCar));
+        Assert.All(cars, c => Assert.NotSame(c.GameObject, c._currentCollidedCar!.GetComponent<CarControllerNew>()!._currentCollidedCar));
+        _f.Run(3.5f);
+        Assert.Equal(1, _f.Stats.Accidents);
+        Assert.Single(cars, c => c.IsLeaving || !c.GameObject.ActiveSelf);
+    }
 }

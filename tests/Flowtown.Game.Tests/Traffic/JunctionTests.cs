@@ -134,4 +134,27 @@ public class JunctionTests
         Assert.True(j.PoliceEnabledTransform.ActiveSelf);
         Assert.Equal((0.65f, 0.75f), (j.CarReleaseTimeMin, j.CarReleaseTimeMax));
     }
+
+    [Fact]
+    public void When_every_released_car_inside_stands_a_queued_car_that_rolled_into_the_area_goes()
+    {
+        var j = NewJunction("1");
+        for (int i = 0; i < 4; i++)
+        {
+            var inside = _f.StandingCar(new Vector3(100f + i * 20f, 0f, 0f));
+            inside.Enabled = false;
+            inside.PassingInJunction = true;
+            inside.follower!.followSpeed = 0f;
+            j.ReleasedCars.Add(inside);
+        }
+        var outside = Queued(j, 1);
+        var rolledIn = Queued(j, 2);
+        rolledIn.PassingInJunction = true;
+        _f.Run(1.5f);
+        Assert.True(rolledIn.WaitingInJunction);
+        _f.Run(1f);
+        Assert.False(rolledIn.WaitingInJunction);
+        Assert.Contains(rolledIn, j.ReleasedCars);
+        Assert.True(outside.WaitingInJunction);
+    }
 }

@@ -1,0 +1,52 @@
+using Flowtown.Game.Core;
+using Flowtown.Game.Levels;
+using Flowtown.Game.Roads;
+using Flowtown.Game.Traffic;
+using Flowtown.Platform;
+
+namespace Flowtown.Game.Tests.Traffic;
+
+public class LevelTrafficTests
+{
+    /// <summary>A built level with its routes, the play-state controller in play and the car pool.</summary>
+    internal static (World World, TrafficController Controller) PlayLevel(string name, int seed = 3)
+    {
+        var world = new World(new WorldOptions { Seed = seed });
+        world.MakeCurrent();
+        GlobalVariables.RemoteConfig = null;
+        RouteController.instance = null;
+        MarkerRegistry.Instance = null;
+        LevelLayers.Define(world.Physics);
+        var controller = new GameObject(world, "Game").AddComponent<TrafficController>(c => c.playerState = TrafficController.PlayerState.play);
+        controller.CarSpeed = controller.CarSpeedDefault;
+        TrafficSetup.Build(world);
+        var file = LevelFileReader.Read($"{name}.json", BuiltInContent.Text($"levels/{name}.json"));
+        LevelBuilder.Build(file, world, null);
+        new GameObject(world, "RouteController").AddComponent<RouteController>();
+        return (world, controller);
+    }
+
+    [Fact]
+    public void L1_spawns_cars_and_delivers_them_to_their_destinations()
+    {
+        var (world, controller) = PlayLevel("L1");
+        var stats = TrafficStats.For(world);
+        var delivered = new List<(string To, string At)>();
+        stats.CarLeft += (car, reason) =>
+        {
+            if (reason == CarControllerNew.LeaveReason.Arrived) delivered.Add((car.target!.GetComponent<TargetPair>()!.TargetName, car.rayKill!.Value.GameObject.Name));
+        };
+        world.RunFor(60f, 1f / 60f);
+        int firstMinute = stats.Arrived;
+        world.RunFor(60f, 1f / 60f);
+
+        Assert.Empty(world.EngineErrors);
+        Assert.True(stats.Spawned >= 40, $"spawned {stats.Spawned}");
+        Assert.True(firstMinute >= 20, $"arrived {firstMinute} in the first minute");
+        // The junction jams now and then, but never for good.
+        Assert.True(stats.Arrived - firstMinute >= 20, $"arrived {stats.Arrived - firstMinute} in the second minute (accidents {stats.Accidents})");
+        Assert.Equal(stats.Spawned - stats.Arrived - stats.Accidents - stats.EngineErrors, controller.TOTALCARCOUNT);
+        Assert.All(delivered, d => Assert.Equal("Kill " + d.To, d.At));
+        Assert.Equal(3, delivered.Select(d => d.To).Distinct().Count());
+    }
+}
