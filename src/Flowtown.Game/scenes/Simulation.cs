@@ -3,6 +3,8 @@ using System.Numerics;
 using System.Text;
 using Flowtown.Game.Core;
 using Flowtown.Game.Levels;
+using Flowtown.Game.Rules;
+using Flowtown.Game.Traffic;
 using Flowtown.Platform;
 using Flowtown.Platform.Services;
 
@@ -30,8 +32,20 @@ public sealed record SimulationReport
     public float Seconds { get; init; }
     public string Outcome { get; init; } = "none";
     public float? OutcomeAt { get; init; }
+
+    /// <summary>Cars that entered the level.</summary>
+    public int Spawned { get; init; }
+
+    /// <summary>Cars removed at a removal marker, that is delivered to their destination.</summary>
+    public int Arrived { get; init; }
+
+    public int Accidents { get; init; }
     public int EngineErrors { get; init; }
     public int MaxAngry { get; init; }
+
+    /// <summary>The happiness meter once per game second; null when the scene has no meter.</summary>
+    public IReadOnlyList<float>? Happiness { get; init; }
+
     public string DataDirectory { get; init; } = "";
 
     /// <summary>One JSON object with fields in a fixed order and invariant numbers, so equal runs print equal bytes.</summary>
@@ -44,14 +58,18 @@ public sealed record SimulationReport
         sb.Append(",\"seconds\":").Append(Number(Seconds));
         sb.Append(",\"outcome\":").Append(Quote(Outcome));
         sb.Append(",\"outcomeAt\":").Append(OutcomeAt is { } at ? Number(at) : "null");
+        sb.Append(",\"spawned\":").Append(Spawned.ToString(CultureInfo.InvariantCulture));
+        sb.Append(",\"arrived\":").Append(Arrived.ToString(CultureInfo.InvariantCulture));
+        sb.Append(",\"accidents\":").Append(Accidents.ToString(CultureInfo.InvariantCulture));
         sb.Append(",\"engineErrors\":").Append(EngineErrors.ToString(CultureInfo.InvariantCulture));
         sb.Append(",\"maxAngry\":").Append(MaxAngry.ToString(CultureInfo.InvariantCulture));
+        sb.Append(",\"happiness\":").Append(Happiness == null ? "null" : "[" + string.Join(",", Happiness.Select(Number)) + "]");
         sb.Append('}');
         return sb.ToString();
     }
 
     public string ToText() => string.Create(CultureInfo.InvariantCulture,
-        $"level {Level} (seed {Seed}): {Outcome}{(OutcomeAt is { } at ? $" at {at:0.##} s" : "")} after {Seconds:0.##} s; {EngineErrors} engine errors");
+        $"level {Level} (seed {Seed}): {Outcome}{(OutcomeAt is { } at ? $" at {at:0.##} s" : "")} after {Seconds:0.##} s; {Spawned} cars, {Arrived} arrived, {Accidents} accidents; {EngineErrors} engine errors");
 
     private static string Quote(string s) => "\"" + s.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("\"", "\\\"", StringComparison.Ordinal) + "\"";
 
@@ -77,6 +95,8 @@ public static class Simulation
         double start = world.Time.TimeAsDouble;
         float? outcomeAt = null;
         int maxAngry = 0;
+        List<float>? happiness = null;
+        int nextSample = 1;
         // Game seconds, whatever the time scale does; the frame cap stops a paused game from running forever.
         long maxFrames = (long)(options.Seconds / options.FrameSeconds) * 20 + 100;
         for (long f = 0; f < maxFrames && world.Time.TimeAsDouble - start < options.Seconds - 1e-6; f++)
@@ -86,11 +106,17 @@ public static class Simulation
             if (controller == null) continue;
             maxAngry = Math.Max(maxAngry, controller.REDCARCOUNT);
             if (outcomeAt == null && controller.RaisedOutcome != null) outcomeAt = (float)(world.Time.TimeAsDouble - start);
+            if (world.Time.TimeAsDouble - start + 1e-6 >= nextSample)
+            {
+                nextSample++;
+                if (HappinessUI.Instance is { } meter && !meter.IsDestroyed) (happiness ??= []).Add(meter.currentHappinessLevel);
+            }
         }
 
         SaveLoad.SaveProgress();
         world.Settings.Save();
         var raised = TrafficController.instance?.RaisedOutcome;
+        var traffic = TrafficStats.For(world);
         return new SimulationReport
         {
             Level = options.Level,
@@ -98,8 +124,12 @@ public static class Simulation
             Seconds = options.Seconds,
             Outcome = raised switch { GameState.LevelComplete => "complete", GameState.LevelFail => "fail", _ => "none" },
             OutcomeAt = outcomeAt,
+            Spawned = traffic.Spawned,
+            Arrived = traffic.Arrived,
+            Accidents = traffic.Accidents,
             EngineErrors = world.EngineErrors.Count,
             MaxAngry = maxAngry,
+            Happiness = happiness,
             DataDirectory = dataDir,
         };
     }

@@ -1,3 +1,4 @@
+using Flowtown.Game.Levels;
 using Flowtown.Platform;
 
 namespace Flowtown.Game.Traffic;
@@ -14,6 +15,8 @@ public static class TrafficSetup
         if (!world.Templates.Contains(WalkerTemplate.Name)) WalkerTemplate.Register(world);
         var pool = EnsurePool(world);
         pool.ResetPoolForEveryLevelEnd(PoolingManager.CarKey);
+        // The level manager collects the cars again whenever it starts a level.
+        LevelManager.ResetCarPool = () => PoolingManager.Instance?.ResetPoolForEveryLevelEnd(PoolingManager.CarKey);
         new GameObject(world, "InitialTrafficCreator").AddComponent<InitialTrafficCreator>();
     }
 
