@@ -70,6 +70,9 @@ public sealed partial class CarControllerNew : Component, IRoadCar, ICarSpeedTar
     public List<TargetPointList> allTargets = [];
     public MeshRenderer? carMesh;
     public MeshRenderer? carMesh2;
+
+    /// <summary>Every renderer drawn in the body colour (body and roof of both lane models).</summary>
+    public List<MeshRenderer> bodyRenderers = [];
     public Material? redCarMat;
     public Material? defaultMat;
     public float stopTimeLeft;
@@ -193,6 +196,7 @@ public sealed partial class CarControllerNew : Component, IRoadCar, ICarSpeedTar
         if (material == null) return;
         if (carMesh != null) carMesh.Material = material;
         if (carMesh2 != null) carMesh2.Material = material;
+        foreach (var r in bodyRenderers) r.Material = material;
     }
 
     // ---- mood ----

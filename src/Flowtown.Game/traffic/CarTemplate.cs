@@ -1,5 +1,6 @@
 using System.Numerics;
 using Flowtown.Game.Levels;
+using Flowtown.Game.Presentation.Models;
 using Flowtown.Platform;
 using Flowtown.Platform.Physics;
 using Flowtown.Platform.Rendering;
@@ -24,7 +25,7 @@ public static class CarTemplate
     public static readonly string[] ErrorIcons = ["settings"];
     public static readonly string[] AccidentIcons = ["close"];
 
-    private static readonly Material AngryMaterial = new("RedCar", CarBodyModel.AngryColor);
+    private static readonly Material AngryMaterial = new("RedCar", CarModel.AngryColor);
 
     public static Template Register(World world) => world.Templates.Register(Name, Build);
 
@@ -34,10 +35,10 @@ public static class CarTemplate
         root.AddComponent<Rigidbody>(b => b.IsKinematic = true);
         var follower = root.AddComponent<RoadFollower>();
         // Each car keeps its own calm material so its colour can be chosen alone.
-        var calm = new Material("CarBody", CarBodyModel.BodyColors[world.Random.Range(0, CarBodyModel.BodyColors.Count)]);
+        var calm = new Material("CarBody", CarModel.BodyColors[world.Random.Range(0, CarModel.BodyColors.Count)]);
 
-        var left = LaneModel(world, root, "leftCar", CarControllerNew.LeftLaneOffset, Rotation.Euler(0f, 180f, 0f), calm, out var leftMesh);
-        var right = LaneModel(world, root, "rightCar", CarControllerNew.RightLaneOffset, Quaternion.Identity, calm, out var rightMesh);
+        var left = LaneModel(world, root, "leftCar", CarControllerNew.LeftLaneOffset, Rotation.Euler(0f, 180f, 0f), calm, out var leftLook);
+        var right = LaneModel(world, root, "rightCar", CarControllerNew.RightLaneOffset, Quaternion.Identity, calm, out var rightLook);
 
         var marker = new GameObject(world, "engineErrorModel", root.Transform);
         var badge = new GameObject(world, "Badge", marker.Transform);
@@ -79,8 +80,9 @@ public static class CarTemplate
             c.leftCar = left;
             c.rightCar = right;
             c.carModel = right;
-            c.carMesh = leftMesh;
-            c.carMesh2 = rightMesh;
+            c.carMesh = leftLook.Body;
+            c.carMesh2 = rightLook.Body;
+            c.bodyRenderers = [.. leftLook.BodyRenderers, .. rightLook.BodyRenderers];
             c.defaultMat = calm;
             c.redCarMat = AngryMaterial;
             c.engineErrorModel = marker;
@@ -107,7 +109,7 @@ public static class CarTemplate
         return root;
     }
 
-    private static GameObject LaneModel(World world, GameObject root, string name, Vector3 offset, Quaternion rotation, Material calm, out MeshRenderer body)
+    private static GameObject LaneModel(World world, GameObject root, string name, Vector3 offset, Quaternion rotation, Material calm, out CarLook look)
     {
         var model = new GameObject(world, name, root.Transform) { Tag = "Car", Layer = CarLayer };
         model.Transform.LocalPosition = offset;
@@ -115,10 +117,12 @@ public static class CarTemplate
         // Taller than the ray height (2 above the model) so other cars' rays meet it.
         model.AddComponent<BoxCollider>(b =>
         {
-            b.Size = new Vector3(CarBodyModel.Width, 2.6f, CarBodyModel.Length);
+            b.Size = new Vector3(CarModel.Width, 2.6f, CarModel.Length);
             b.Center = new Vector3(0f, 1.3f, 0f);
         });
-        body = CarBodyModel.Build(world, model.Transform, calm);
+        look = CarModel.Build(world, model.Transform, calm.Color).GetComponent<CarLook>()!;
+        // Both bodies share the car's one calm material, which the agent swaps for the angry one.
+        look.SetBodyMaterial(calm);
         return model;
     }
 }

@@ -1,3 +1,4 @@
+using Flowtown.Game.Presentation.Models;
 using Flowtown.Platform;
 using Flowtown.Platform.Physics;
 using Flowtown.Platform.Rendering;
@@ -106,8 +107,12 @@ public sealed class TrafficLight : Component
 
     private void ShowSprite()
     {
-        if (lightObject == null || lightObject.Transform.ChildCount == 0) return;
+        if (lightObject == null) return;
         int index = SpriteIndex(type);
+        // A modelled light shows its colour on its lamps.
+        var look = lightObject.GetComponentInChildren<TrafficLightLook>(includeInactive: true);
+        look?.Show(index == 0 ? TrafficLamp.Red : index == 1 ? TrafficLamp.Green : TrafficLamp.Yellow);
+        if (lightObject.Transform.ChildCount == 0) return;
         var face = lightObject.Transform.GetChild(0).GameObject;
         var sprite = face.GetComponent<SpriteRenderer>();
         if (sprite != null)
