@@ -82,7 +82,15 @@ public sealed partial class CarControllerNew
     /// Whether the car may drive straight into its junction way: no car is on the first half of a way that
     /// crosses it. A way without a wait-road entry crosses nothing.
     /// </summary>
-    public bool isJunctionSuitable()
+    public bool isJunctionSuitable() => NoCrossingTraffic(ignoreQueued: false);
+
+    /// <summary>
+    /// Whether a queued car can be let in now: no car is driving through the first half of a way that
+    /// crosses its own. Cars that stand there (queued, or held up themselves) do not count.
+    /// </summary>
+    public bool CanBeReleased() => NoCrossingTraffic(ignoreQueued: true);
+
+    private bool NoCrossingTraffic(bool ignoreQueued)
     {
         var conflicting = GetWaitRoadSplines();
         if (conflicting.Count == 0) return true;
@@ -96,7 +104,9 @@ public sealed partial class CarControllerNew
                 foreach (var car in way.inCars)
                 {
                     var other = car?.GetComponent<CarControllerNew>();
-                    if (other != null && other != this && other.isInJunctionStep2) return false;
+                    if (other == null || other == this || !other.isInJunctionStep2) continue;
+                    if (ignoreQueued && (other.WaitingInJunction || other.FollowSpeed == 0f)) continue;
+                    return false;
                 }
             }
         }

@@ -184,7 +184,8 @@ public sealed class Junction : Component
         {
             var entry = order[PatternIndex]?.Trim() ?? "";
             CurrentGate = GateDict.GetValueOrDefault(entry);
-            if (CurrentGate is { Count: > 0 })
+            // A queued car waits while traffic drives through a way that crosses its own; its gate counts as empty.
+            if (CurrentGate is { Count: > 0 } && CurrentGate.Exists(c => c == null || c.IsDestroyed || c.CanBeReleased()))
             {
                 _endlessLoopCount = 0;
                 ReleasedIndex = World.Random.Range(0, CurrentGate.Count);
@@ -193,6 +194,11 @@ public sealed class Junction : Component
                 {
                     CurrentGate.RemoveAt(ReleasedIndex);
                     return;
+                }
+                if (!car.CanBeReleased())
+                {
+                    ReleasedIndex = CurrentGate.FindIndex(c => c.CanBeReleased());
+                    car = CurrentGate[ReleasedIndex];
                 }
                 ReleasedCarController = car;
                 CurrentGate.RemoveAt(ReleasedIndex);

@@ -67,6 +67,7 @@ public class JunctionEntryTests
         var blocker = _f.StandingCar(new Vector3(-25f, 0f, 65f), 90f);
         blocker.Enabled = false;
         blocker.isInJunctionStep2 = true;
+        blocker.follower!.followSpeed = 9f;
         _crossing.inCars.Add(blocker.GameObject);
 
         var car = _spawner.SpawnCar(null)!;
@@ -77,7 +78,12 @@ public class JunctionEntryTests
         _f.Run(1.4f);
         Assert.Equal(0f, car.follower!.followSpeed);
 
+        // The release waits while the crossing car drives through the first half of its way.
         _f.Run(2f);
+        Assert.True(car.WaitingInJunction);
+        blocker.isInJunctionStep2 = false;
+        _crossing.inCars.Clear();
+        _f.Run(3.1f);
         Assert.False(car.WaitingInJunction);
         Assert.True(car.PassingInJunction);
         Assert.True(car.follower.followSpeed > 0f);

@@ -157,4 +157,32 @@ public class JunctionTests
         Assert.Contains(rolledIn, j.ReleasedCars);
         Assert.True(outside.WaitingInJunction);
     }
+
+    [Fact]
+    public void A_queued_car_waits_while_a_crossing_way_has_moving_traffic_and_goes_when_it_stands()
+    {
+        var j = NewJunction("1", "2");
+        var ours = _f.Path("ours", Vector3.Zero, new Vector3(0f, 0f, 20f));
+        var crossing = _f.Path("crossing", new Vector3(-10f, 0f, 10f), new Vector3(10f, 0f, 10f));
+        var entry = new GameObject(_f.World, "entry").AddComponent<JunctionPoint>(p =>
+        {
+            p.junctionRoads = [new JunctionWays { spline = ours }];
+            p.waitRoads = [new WaitRoad { ourRoadSpline = ours, waitRoadSplines = [crossing] }];
+        });
+        var other = new GameObject(_f.World, "other") { Tag = "junctionPoint" }.AddComponent<JunctionPoint>(p => p.junctionRoads = [new JunctionWays { spline = crossing }]);
+        var car = Queued(j, 1);
+        car.MySelectedJunction = entry;
+        var moving = _f.StandingCar(new Vector3(300f, 0f, 300f));
+        moving.Enabled = false;
+        moving.isInJunctionStep2 = true;
+        moving.follower!.followSpeed = 9f;
+        other.junctionRoads[0].inCars.Add(moving.GameObject);
+
+        j.ReleaseTheCars();
+        Assert.True(car.WaitingInJunction);
+
+        moving.follower.followSpeed = 0f;
+        j.ReleaseTheCars();
+        Assert.True(car.PassingInJunction);
+    }
 }
