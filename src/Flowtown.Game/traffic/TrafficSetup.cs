@@ -3,7 +3,7 @@ using Flowtown.Platform;
 
 namespace Flowtown.Game.Traffic;
 
-/// <summary>What every game scene needs for its traffic: the templates, the run-long car pool and the fast-forward.</summary>
+/// <summary>What every game scene needs for its traffic: the templates and the run-long car pool.</summary>
 public static class TrafficSetup
 {
     public const int PoolStartCount = 20;
@@ -17,7 +17,6 @@ public static class TrafficSetup
         pool.ResetPoolForEveryLevelEnd(PoolingManager.CarKey);
         // The level manager collects the cars again whenever it starts a level.
         LevelManager.ResetCarPool = () => PoolingManager.Instance?.ResetPoolForEveryLevelEnd(PoolingManager.CarKey);
-        new GameObject(world, "InitialTrafficCreator").AddComponent<InitialTrafficCreator>();
     }
 
     public static PoolingManager EnsurePool(World world)
