@@ -2,6 +2,7 @@ using Flowtown.Game.Core;
 using Flowtown.Game.Levels;
 using Flowtown.Game.Rules;
 using Flowtown.Game.Scenes;
+using Flowtown.Game.Traffic;
 using Flowtown.Platform;
 
 namespace Flowtown.Game.Tests.Rules;
@@ -30,6 +31,9 @@ public sealed class HappinessInGameTests : IDisposable
         var probe = new GameObject(_world, "probe");
         probe.Listen(_world.GameStateChannel(), p => completes += (GameState)p[0] == GameState.LevelComplete ? 1 : 0);
 
+        // An empty town: the counts come from this test alone.
+        foreach (var spawn in _world.FindObjectsOfType<SpawnPointController>()) spawn.Enabled = false;
+        PoolingManager.Instance!.ResetPoolForEveryLevelEnd(PoolingManager.CarKey);
         _world.GameStateChannel().Raise(GameState.Gameplay);
         _world.Step(0.02f);
         var meter = HappinessUI.Instance!;

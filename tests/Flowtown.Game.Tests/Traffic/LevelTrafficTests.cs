@@ -8,7 +8,7 @@ namespace Flowtown.Game.Tests.Traffic;
 
 public class LevelTrafficTests
 {
-    /// <summary>A built level with its routes, the play-state controller in play and the car pool.</summary>
+    /// <summary>A built level with the play-state controller in play, the car pool and the route builder.</summary>
     internal static (World World, TrafficController Controller) PlayLevel(string name, int seed = 3)
     {
         var world = new World(new WorldOptions { Seed = seed });
@@ -19,10 +19,9 @@ public class LevelTrafficTests
         LevelLayers.Define(world.Physics);
         var controller = new GameObject(world, "Game").AddComponent<TrafficController>(c => c.playerState = TrafficController.PlayerState.play);
         controller.CarSpeed = controller.CarSpeedDefault;
-        TrafficSetup.Build(world);
         var file = LevelFileReader.Read($"{name}.json", BuiltInContent.Text($"levels/{name}.json"));
         LevelBuilder.Build(file, world, null);
-        new GameObject(world, "RouteController").AddComponent<RouteController>();
+        TrafficSetup.Build(world);
         return (world, controller);
     }
 

@@ -68,7 +68,7 @@ public class PoolTests
     }
 
     [Fact]
-    public void A_second_manager_destroys_itself_and_the_pool_survives_scene_loads()
+    public void A_second_set_up_keeps_one_pool_and_one_route_builder_and_the_pool_survives_scene_loads()
     {
         var first = _f.Pool;
         TrafficSetup.Build(_f.World);
@@ -77,5 +77,6 @@ public class PoolTests
         Assert.Same(first, PoolingManager.Instance);
         Assert.True(extra.IsDestroyed);
         Assert.True(first.GameObject.SurvivesSceneLoad);
+        Assert.Single(_f.World.FindObjectsOfType<Flowtown.Game.Roads.RouteController>());
     }
 }
