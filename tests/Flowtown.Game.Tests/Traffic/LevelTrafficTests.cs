@@ -48,4 +48,23 @@ public class LevelTrafficTests
         Assert.All(delivered, d => Assert.Equal("Kill " + d.To, d.At));
         Assert.Equal(3, delivered.Select(d => d.To).Distinct().Count());
     }
+
+    [Theory]
+    [InlineData("L2")]
+    [InlineData("L3")]
+    [InlineData("L4")]
+    [InlineData("L5")]
+    [InlineData("L6")]
+    public void Every_level_keeps_its_traffic_moving(string level)
+    {
+        var (world, _) = PlayLevel(level);
+        var stats = TrafficStats.For(world);
+        world.RunFor(40f, 1f / 60f);
+        int early = stats.Arrived;
+        world.RunFor(40f, 1f / 60f);
+
+        Assert.Empty(world.EngineErrors);
+        Assert.True(early > 0, $"{level}: no car arrived in 40 s of {stats.Spawned}");
+        Assert.True(stats.Arrived > early, $"{level}: traffic stood still after {early} arrivals");
+    }
 }
