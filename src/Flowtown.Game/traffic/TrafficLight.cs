@@ -42,8 +42,8 @@ public sealed class TrafficLight : Component
     public GameObject? arrow;
     public GameObject? pointer;
 
-    /// <summary>Colour sprites: element 0 red, element 1 green, element 2 yellow.</summary>
-    public List<string> sprites = ["light_red", "light_green", "light_yellow"];
+    /// <summary>Colour sprites: element 0 red, element 1 green, element 2 yellow (a disc tinted in the lamp colour).</summary>
+    public List<string> sprites = ["circle", "circle", "circle"];
 
     public BoxCollider? colliderForCar;
 

@@ -67,4 +67,28 @@ public class LevelTrafficTests
         Assert.True(early > 0, $"{level}: no car arrived in 40 s of {stats.Spawned}");
         Assert.True(stats.Arrived > early, $"{level}: traffic stood still after {early} arrivals");
     }
+
+    [Fact]
+    public void Placed_lights_hold_cars_at_red_and_the_junction_lets_them_through_on_green()
+    {
+        var (world, _) = PlayLevel("L6");
+        world.Step(1f / 60f);
+        foreach (var light in world.FindObjectsOfType<TrafficLight>()) light.Place();
+        var stats = TrafficStats.For(world);
+        bool heldAtRed = false, letThroughByLight = false;
+        for (int i = 0; i < 60 * 80; i++)
+        {
+            world.Step(1f / 60f);
+            foreach (var car in world.FindObjectsOfType<CarControllerNew>())
+            {
+                if (car.isLight && car.follower!.followSpeed == 0f && car.rayLight!.Value.GameObject.GetComponentInParent<TrafficLight>()!.type != TrafficLight.Type.green) heldAtRed = true;
+                if (car.IsLight2 && car.PassingInJunction) letThroughByLight = true;
+            }
+        }
+
+        Assert.Empty(world.EngineErrors);
+        Assert.True(heldAtRed);
+        Assert.True(letThroughByLight);
+        Assert.True(stats.Arrived > 20, $"arrived {stats.Arrived}");
+    }
 }

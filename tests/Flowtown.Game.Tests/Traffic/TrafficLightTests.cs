@@ -53,12 +53,12 @@ public class TrafficLightTests
         Assert.False(b.colliderForCar!.Enabled, "the second yellow lets them go");
         _f.Run(1.5f);
         Assert.Equal((TrafficLight.Type.green, TrafficLight.Type.red), (a.type, b.type));
-        Assert.Equal("light_green", a.lightObject!.Transform.GetChild(0).GameObject.GetComponent<SpriteRenderer>()!.Sprite);
+        Assert.Equal(TrafficLight.LampColors[1], a.lightObject!.Transform.GetChild(0).GameObject.GetComponent<SpriteRenderer>()!.Color);
         _f.Run(4.8f);
         Assert.Equal(TrafficLight.Type.green, a.type);
         _f.Run(0.3f);
         Assert.Equal((TrafficLight.Type.yellow2, TrafficLight.Type.yellow), (a.type, b.type));
-        Assert.Equal("light_yellow", a.lightObject.Transform.GetChild(0).GameObject.GetComponent<SpriteRenderer>()!.Sprite);
+        Assert.Equal(TrafficLight.LampColors[2], a.lightObject.Transform.GetChild(0).GameObject.GetComponent<SpriteRenderer>()!.Color);
         _ = c;
     }
 
