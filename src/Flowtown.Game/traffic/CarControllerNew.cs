@@ -373,6 +373,7 @@ public sealed partial class CarControllerNew : Component, IRoadCar, ICarSpeedTar
         WaitingCarInOneWay = null;
         IsLight2 = false;
         isCar = isLight = isPoint = isKill = isCross = false;
+        rayCar = rayLight = rayPoint = rayKill = rayCross = null;
         carModel = rightCar;
         if (leftCar != null)
         {
