@@ -53,6 +53,8 @@ public sealed partial class LevelBuilder
     /// <summary>Builds the layout under <paramref name="parent"/>; creation hooks run when the caller's build ends.</summary>
     public static GameObject Build(LevelFile file, World world, Transform? parent)
     {
+        // The level's layers get their names, so masks built from names (the camera's floor ray) find them.
+        LevelLayers.Define(world.Physics);
         using (world.BeginBuild())
         {
             return new LevelBuilder(file, world).BuildAll(parent);

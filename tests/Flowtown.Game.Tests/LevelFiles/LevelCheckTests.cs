@@ -137,3 +137,21 @@ public class LevelBuilderLinkTests
         Assert.Equal(1, lights.Count(l => l.lightType == Flowtown.Game.Traffic.TrafficLight.LightType.B));
     }
 }
+
+public class LevelLayerTests
+{
+    [Fact]
+    public void Building_a_level_names_its_layers_and_puts_taps_and_car_volumes_apart()
+    {
+        var world = new World();
+        LevelBuilder.Build(LevelFileReader.ReadBuiltIn("L1"), world, null);
+        Assert.Equal(LevelLayers.Floor, world.Physics.NameToLayer("Floor"));
+        Assert.Equal(LevelLayers.Floor, world.FindWithTag("Floor")!.Layer);
+        var area = world.Find("JunctionArea")!;
+        Assert.Equal(LevelLayers.JunctionArea, area.Layer);
+        Assert.False(Flowtown.Platform.Physics.LayerMask.Contains(LevelLayers.TouchMask, area.Layer));
+        Assert.True(Flowtown.Platform.Physics.LayerMask.Contains(LevelLayers.TouchMask, world.FindWithTag("ObstacleJunction")!.Layer));
+        // Markers stay off the touch layers, so a tap on a road never lands on a lane marker.
+        Assert.All(world.FindGameObjectsWithTag("ForwardPoint"), m => Assert.False(Flowtown.Platform.Physics.LayerMask.Contains(LevelLayers.TouchMask, m.Layer)));
+    }
+}
