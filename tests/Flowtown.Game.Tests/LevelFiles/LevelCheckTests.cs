@@ -155,3 +155,34 @@ public class LevelLayerTests
         Assert.All(world.FindGameObjectsWithTag("ForwardPoint"), m => Assert.False(Flowtown.Platform.Physics.LayerMask.Contains(LevelLayers.TouchMask, m.Layer)));
     }
 }
+
+public class LevelSiteTests
+{
+    [Fact]
+    public void Crosswalk_sites_and_deletable_props_are_built_with_their_targets()
+    {
+        string text = BuiltInContent.Text("levels/L1.json")
+            .Replace("\"crosswalks\": 0,", "\"crosswalks\": 1, \"delete\": 1,", StringComparison.Ordinal)
+            .Replace("\"props\": [", "\"crosswalks\": [ { \"road\": \"C-J1\", \"at\": 0.4 } ],\n  \"props\": [ { \"kind\": \"deletable\", \"at\": [40, 30], \"size\": [8, 8], \"height\": 6 },", StringComparison.Ordinal);
+        var file = LevelFileReader.Read("L1.json", text);
+        var world = new World();
+        LevelBuilder.Build(file, world, null);
+
+        var crosswalk = Assert.Single(world.FindObjectsOfType<Flowtown.Game.Traffic.CrossWalk>());
+        Assert.Equal("CrossWalk", crosswalk.GameObject.Tag);
+        Assert.Equal(LevelLayers.Touch, crosswalk.GameObject.Layer);
+        Assert.Equal(4, crosswalk.pathDefault.Count);
+        Assert.Equal(4, crosswalk.pathOverBridge.Count);
+        Assert.False(crosswalk.overPassModel!.ActiveSelf);
+        // 40 % of the way from C to J1 along z: C at 48, J1 at 0.
+        Assert.Equal(28.8f, crosswalk.Transform.Position.Z, 1);
+        // The two middle waypoints lie either side of the road, the bridge path above the cars' rays.
+        Assert.True(crosswalk.pathDefault[1].Position.X * crosswalk.pathDefault[2].Position.X < 0f);
+        Assert.True(crosswalk.pathOverBridge[1].Position.Y > 2.5f);
+
+        var target = Assert.Single(world.FindGameObjectsWithTag("DestroyableItem"));
+        Assert.Equal(LevelLayers.Delete, target.Layer);
+        Assert.Contains(target.Transform.Parent!.Children, c => c.GameObject.CompareTag("Obstacle"));
+        Assert.DoesNotContain("DontDestroy", target.Transform.Parent.Name, StringComparison.Ordinal);
+    }
+}
