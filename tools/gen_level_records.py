@@ -35,6 +35,12 @@ TABLE += [
     (5005, "CL5", "WashingtonDC", 4, 0, 0, 5, 2), (5006, "CL6", "London", 4, 0, 0, 5, 3),
 ]
 
+# Junction patterns fitted to their level files: every gate of the junction is served.
+FITTED_JUNCTIONS = {
+    "L4": ["2/2/1/3/2/1"],
+    "L5": ["3/2/1/4/1/3/4/2"],
+}
+
 GIVEN = {
     "L1": {
         "spawners": {"A": "B20/B30/B15/end/C30/C25/C30/C40",
@@ -87,7 +93,13 @@ def record(rng, member, name, details, roads, lights, crosswalks, spawners, junc
                 r[f"Spawner{x}_{suffix}"] = 0
     for j in range(1, 7):
         if j <= junctions:
-            r[f"J{j}"] = given["junctions"][j - 1] if given else junction_pattern(rng)
+            if given:
+                pattern = given["junctions"][j - 1]
+            else:
+                pattern = junction_pattern(rng)  # drawn even when replaced, so later records keep their draws
+                if name in FITTED_JUNCTIONS:
+                    pattern = FITTED_JUNCTIONS[name][j - 1]
+            r[f"J{j}"] = pattern
         else:
             r[f"J{j}"] = ""
     return str(member), r

@@ -28,8 +28,8 @@ public class LevelCheckTests
     [InlineData("L1")]
     [InlineData("L2")]
     [InlineData("L3")]
-    [InlineData("L4", Skip = "the built-in L4 record's J1 \"2/2/2/3/2\" never serves gate 1; to be replaced by \"2/2/1/3/2/1\"")]
-    [InlineData("L5", Skip = "the built-in L5 record's J1 \"3/2/1/1/3\" never serves gate 4 of the four-way junction; to be replaced by \"3/2/1/4/1/3/4/2\"")]
+    [InlineData("L4")]
+    [InlineData("L5")]
     [InlineData("L6")]
     public void Every_level_fits_its_built_in_record(string name)
     {
