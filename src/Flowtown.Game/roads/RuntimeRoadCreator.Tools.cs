@@ -227,7 +227,8 @@ public sealed partial class RuntimeRoadCreator
     private GameObject? CreateButton(Template? template, int count)
     {
         if (template == null || uiParentTransform == null) return null;
-        var go = World.Instantiate(template, uiParentTransform.Position, uiParentTransform.WorldRotation, uiParentTransform);
+        // The bar lays its buttons out itself; the template only needs its parent.
+        var go = World.Instantiate(template, uiParentTransform);
         SetText(Child(go, CountChild), count);
         var ui = go.GetComponent<Ui>();
         if (ui != null)
