@@ -8,7 +8,7 @@ namespace Flowtown.Game.Roads;
 /// Enumerates, once per level, routes from every spawn point to the others by repeated walks through the
 /// network, steered by usage counters on junction points and branch points.
 /// </summary>
-public sealed class RouteController : Component
+public sealed partial class RouteController : Component
 {
     public enum Direction
     {

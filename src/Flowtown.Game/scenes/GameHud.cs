@@ -33,6 +33,7 @@ public sealed class GameHud
     public LevelFailScreen LevelFail { get; private set; } = null!;
     public ChallengeScreens Challenges { get; private set; } = null!;
     public ParticleEmitter Confetti { get; private set; } = null!;
+    public ToolsBarUi Tools { get; private set; } = null!;
 
     public static GameHud Build(World world)
     {
@@ -99,6 +100,7 @@ public sealed class GameHud
         coin.Sprite = new Sprite("coin");
         MoneyText = UiKit.Label(World, "Money", bar.Transform, "0", 56f, UiKit.Ink, new Vector2(1f, 0.5f), new Vector2(-160f, 0f), new Vector2(240f, 100f), TextAnchor.MiddleLeft, bold: true);
         HappinessBar.Build(World, panel.Transform);
+        Tools = ToolsBarUi.Build(World, panel.Transform);
     }
 
     private void BuildOutcome(Transform root)

@@ -3,6 +3,7 @@ using Flowtown.Game.Cameras;
 using Flowtown.Game.Core;
 using Flowtown.Game.Levels;
 using Flowtown.Game.Presentation;
+using Flowtown.Game.Rules;
 using Flowtown.Game.Traffic;
 using Flowtown.Platform;
 using Flowtown.Game.Presentation.Themes;
@@ -38,6 +39,7 @@ public static class GameScene
         var controller = game.AddComponent<TrafficController>(c => c._gameStateEvent = channel);
         game.Listen(channel, controller.OnEventRaisedCallback);
         TrafficSetup.Build(world);
+        PlayerTools.Build(world, hud.Tools);
         var stateVariable = world.Assets.Get<GameStateVariable>(AssetNames.GameStateVariable);
         var updater = game.AddComponent<UpdateGameStateVariable>(u => u._gameState = GenericReference<GameState>.Shared(stateVariable));
         game.Listen(channel, updater.OnEventRaisedCallback);

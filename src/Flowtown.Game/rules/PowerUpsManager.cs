@@ -1,0 +1,175 @@
+using System.Collections;
+using System.Globalization;
+using Flowtown.Game.Core;
+using Flowtown.Game.Levels;
+using Flowtown.Game.Services;
+using Flowtown.Platform;
+using Flowtown.Platform.UI;
+
+namespace Flowtown.Game.Rules;
+
+/// <summary>
+/// The unlock progress on the level-complete screen: every few completed levels one more tool (lights,
+/// footbridges, police) becomes available, announced on its own panel.
+/// </summary>
+public sealed class PowerUpsManager : Component, IPowerUpOffer, IPowerUpPanel
+{
+    public static PowerUpsManager? Instance;
+
+    public GameObject? SmileImage;
+    public GameObject? RewardWinBg;
+    public GameObject? Light;
+    public GameObject? CrossWalk;
+    public GameObject? Police;
+    public Image? RewardFill;
+    public float InitialPercent;
+    public float LastPercent = 1f;
+    public GameObject? RewardPanel;
+    public Text? RewardPanelTitle;
+    public GameObject? RewardLight;
+    public GameObject? RewardCross;
+    public GameObject? RewardPolice;
+    public Text? PercentText;
+    public List<PowerUpData> PowerUps =
+    [
+        new() { PowerUpName = "Light", PowerUpIcon = "light" },
+        new() { PowerUpName = "CrossWalk", PowerUpIcon = "crosswalk" },
+        new() { PowerUpName = "Police", PowerUpIcon = "police" },
+    ];
+    public string SelectedPowerUpKey { get; set; } = "";
+    public string selectedPowerUp = "";
+
+    /// <summary>The level the progress counts from; the scene's level when unset.</summary>
+    public Func<int>? CurrentLevel;
+
+    private static RemoteConfigManager? s_defaults;
+
+    private static RemoteConfigManager Remote => GlobalVariables.RemoteConfig ?? (s_defaults ??= new RemoteConfigManager(null));
+
+    private int Level => CurrentLevel?.Invoke() ?? LevelManager.Instance?.startLevel ?? SceneLevel.Of(World);
+
+    public bool IsRewardPanelShowing => RewardPanel is { ActiveSelf: true };
+
+    protected override void OnCreate() => Instance ??= this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    // A player who skipped past an unlock level still gets the tool.
+    protected override void OnStart()
+    {
+        int f = Remote.PowerUpFrequency;
+        // Without a positive frequency no level ever unlocks a tool.
+        if (f <= 0) return;
+        for (int i = 0; i < PowerUps.Count; i++)
+        {
+            string name = PowerUps[i].PowerUpName;
+            if (World.Settings.GetInt("PowerUp_" + name, 0) != 0 || (i + 1) * f >= Level) continue;
+            World.Settings.SetInt("PowerUp_" + name, 1);
+            string? key = ToolKey(name);
+            if (key != null) World.Settings.SetInt(key, 1);
+        }
+    }
+
+    public void Init() => Invoke(nameof(WaitAndInit), 0.5f);
+
+    public void NoThanks() => RewardPanel?.SetActive(false);
+
+    public void WaitAndInit()
+    {
+        int f = Remote.PowerUpFrequency;
+        int a = Level - 1;
+        bool anyLeft = PowerUps.Any(p => World.Settings.GetInt("PowerUp_" + p.PowerUpName, 0) == 0);
+        // A frequency of 0 or less would divide by zero: nothing is unlocked by progress then.
+        if (f <= 0 || !anyLeft || PowerUps.Count * f < a)
+        {
+            SmileImage?.SetActive(true);
+            HideIcons();
+            return;
+        }
+        HideIcons();
+        int index = a < f ? 0 : a < 2 * f ? 1 : a < 3 * f ? 2 : a < 4 * f && PowerUps.Count > 3 ? 3 : -1;
+        if (index < 0 || index >= PowerUps.Count) return;
+        selectedPowerUp = PowerUps[index].PowerUpName;
+        if (World.Settings.GetInt("PowerUp_" + selectedPowerUp, 0) != 0) return;
+        var icon = selectedPowerUp.Contains("Light", StringComparison.Ordinal) ? Light
+            : selectedPowerUp.Contains("Cross", StringComparison.Ordinal) ? CrossWalk
+            : selectedPowerUp.Contains("Police", StringComparison.Ordinal) ? Police : null;
+        if (icon != null)
+        {
+            icon.SetActive(true);
+            if (icon.Transform.ChildCount > 0) RewardFill = icon.Transform.GetChild(0).GameObject.GetComponent<Image>();
+        }
+        SelectedPowerUpKey = "PowerUp_" + selectedPowerUp;
+        InitialPercent = (a % f) / (float)f;
+        LastPercent = InitialPercent + 1f / f;
+        ShowPercent();
+        StartCoroutine(Fill());
+    }
+
+    private IEnumerator Fill()
+    {
+        while (true)
+        {
+            yield return new WaitForSeconds(0.001f);
+            if (InitialPercent >= LastPercent) break;
+            InitialPercent += 0.005f;
+            ShowPercent();
+        }
+        World.Settings.SetFloat("RewardPercent", LastPercent);
+        // Float steps of 0.005 may stop a hair short of a whole bar.
+        if (LastPercent >= 1f - 1e-4f) Announce();
+    }
+
+    private void ShowPercent()
+    {
+        if (RewardFill != null) RewardFill.FillAmount = 1f - InitialPercent;
+        if (PercentText != null) PercentText.Value = ((int)(InitialPercent * 100f + 1e-3f)).ToString(CultureInfo.InvariantCulture) + "%";
+    }
+
+    private void Announce()
+    {
+        if (PercentText != null) PercentText.Value = "Unlocked";
+        RewardPanel?.SetActive(true);
+        if (Light is { ActiveSelf: true }) RewardLight?.SetActive(true);
+        else if (CrossWalk is { ActiveSelf: true }) RewardCross?.SetActive(true);
+        else if (Police is { ActiveSelf: true }) RewardPolice?.SetActive(true);
+        RewardWinBg?.SetActive(true);
+        World.Settings.SetFloat("RewardPercent", 0f);
+        var next = PowerUps.FirstOrDefault(p => World.Settings.GetInt("PowerUp_" + p.PowerUpName, 0) == 0);
+        if (next == null) return;
+        World.Settings.SetInt("PowerUp_" + next.PowerUpName, 1);
+        SelectedPowerUpKey = "PowerUp_" + next.PowerUpName;
+        string title;
+        if (next.PowerUpName.Contains("Light", StringComparison.Ordinal))
+        {
+            World.Settings.SetInt("Light", 1);
+            title = "Traffic Lights";
+        }
+        else if (next.PowerUpName.Contains("Cross", StringComparison.Ordinal))
+        {
+            World.Settings.SetInt("CrossWalk", 1);
+            title = "Footbridge";
+        }
+        else
+        {
+            World.Settings.SetInt("Police", 1);
+            title = "Traffic Police";
+        }
+        if (RewardPanelTitle != null) RewardPanelTitle.Value = title;
+    }
+
+    private void HideIcons()
+    {
+        Light?.SetActive(false);
+        CrossWalk?.SetActive(false);
+        Police?.SetActive(false);
+    }
+
+    private static string? ToolKey(string name) =>
+        name.Contains("Light", StringComparison.Ordinal) ? "Light"
+        : name.Contains("Cross", StringComparison.Ordinal) ? "CrossWalk"
+        : name.Contains("Police", StringComparison.Ordinal) ? "Police" : null;
+}
