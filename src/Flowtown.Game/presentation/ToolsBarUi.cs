@@ -111,7 +111,7 @@ public sealed class ToolsBarUi
     public static Template ButtonTemplate(World world, Ui.Type type) =>
         world.Templates.Find("ToolButton/" + type) ?? world.Templates.Register("ToolButton/" + type, (w, parent) =>
         {
-            var face = UiKit.Box(w, type + " button", parent ?? w.Find("Interface")!.Transform, Centre, Vector2.Zero, new Vector2(ButtonSize, ButtonSize), Color.White, 40f);
+            var face = UiKit.Box(w, type + " button", parent ?? w.Find("Interface")!.Transform, Centre, Vector2.Zero, new Vector2(ButtonSize, ButtonSize), UiKit.Secondary, 40f);
             var go = face.GameObject;
             var icon = UiKit.Box(w, "Icon", face.Transform, Centre, new Vector2(0f, 5f), new Vector2(120f, 120f), Color.White, 0f);
             icon.Sprite = new Sprite(IconName(type));
