@@ -133,6 +133,15 @@ public sealed partial class LevelBuilder
             b.Size = size;
             b.Center = new Vector3(0f, prop.Height / 2f, 0f);
         });
+        if (building)
+        {
+            // The selected state's theme replaces the stand-in block with one of its buildings.
+            go.AddComponent<Presentation.Themes.ThemeSlot>(t =>
+            {
+                t.buildingType = (Presentation.Themes.ThemeManager.BuildingType)(index % 14);
+                t.footprint = new Vector2(prop.Size.X, prop.Size.Y);
+            });
+        }
     }
 
     private void BuildTree(GameObject group, int index, LevelProp prop)

@@ -1,0 +1,50 @@
+using Flowtown.Game.Levels;
+using Flowtown.Game.Presentation.Themes;
+using Flowtown.Game.Scenes;
+using Flowtown.Platform;
+using Flowtown.Platform.Rendering;
+
+namespace Flowtown.Game.Tests.Looks;
+
+public sealed class ThemeSlotTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("flowtown-slot-").FullName;
+
+    public void Dispose()
+    {
+        SaveLoad.Configure(null, null);
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    private List<ThemeSlot> SlotsOf(string state)
+    {
+        var world = new World(new WorldOptions { DataDirectory = Path.Combine(_dir, state) });
+        world.Settings.SetString("SelectedStateName", state);
+        FlowtownGame.StartAndEnterGame(world);
+        return world.FindObjectsOfType<ThemeSlot>();
+    }
+
+    [Fact]
+    public void The_selected_state_puts_its_theme_buildings_into_the_level_within_their_footprints()
+    {
+        var slots = SlotsOf("NewYork");
+
+        Assert.NotEmpty(slots);
+        foreach (var slot in slots)
+        {
+            Assert.DoesNotContain(slot.Transform.Children, c => c.Name == "Roof"); // the stand-in is gone
+            var renderers = slot.GameObject.GetComponentsInChildren<MeshRenderer>();
+            Assert.NotEmpty(renderers);
+            var bounds = renderers.Select(r => r.WorldBounds).Aggregate((a, b) => a.Encapsulate(b));
+            Assert.True(bounds.Size.X <= slot.footprint.X + 0.01f && bounds.Size.Z <= slot.footprint.Y + 0.01f,
+                $"{slot.GameObject.Name}: {bounds.Size} does not fit {slot.footprint}");
+        }
+    }
+
+    [Fact]
+    public void Two_themes_give_the_same_slot_different_models()
+    {
+        string Names(List<ThemeSlot> slots) => string.Join("|", slots.Select(s => string.Join(",", s.Transform.Children.Select(c => c.Name))));
+        Assert.NotEqual(Names(SlotsOf("NewYork")), Names(SlotsOf("Nevada")));
+    }
+}
