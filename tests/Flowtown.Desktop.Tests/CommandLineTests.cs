@@ -53,6 +53,31 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void Simulate_parses_tool_taps_and_the_draw_delay()
+    {
+        var (code, verbs, _) = Run("simulate", "--level", "L1", "--draw-at", "4.5", "--tap", "light:1,-2", "--tap", "DELETE:3.5,4");
+        Assert.Equal(0, code);
+        var s = Assert.IsType<SimulateOptions>(Assert.Single(verbs.Calls));
+        Assert.Equal(4.5f, s.DrawAt);
+        Assert.Equal(
+            [new Flowtown.Game.Scenes.SimulationTap(Flowtown.Game.Rules.Ui.Type.light, new(1f, -2f)), new(Flowtown.Game.Rules.Ui.Type.delete, new(3.5f, 4f))],
+            s.Taps!);
+    }
+
+    [Theory]
+    [InlineData("--tap", "road:1,2", "not a tool")]
+    [InlineData("--tap", "light", "not a tool")]
+    [InlineData("--tap", "police:1,x", "not a point")]
+    [InlineData("--draw-at", "-1", "zero or more")]
+    public void Simulate_refuses_bad_taps_and_delays(string option, string value, string message)
+    {
+        var (code, verbs, error) = Run("simulate", "--level", "L1", option, value);
+        Assert.Equal(CommandLineApp.UsageError, code);
+        Assert.Empty(verbs.Calls);
+        Assert.Contains(message, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Levels_check_and_solve_are_verbs()
     {
         Assert.Equal("check", Assert.IsType<LevelsOptions>(Assert.Single(Run("levels", "check").Verbs.Calls)).Action);

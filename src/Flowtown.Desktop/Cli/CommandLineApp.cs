@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Numerics;
+using Flowtown.Game.Scenes;
 
 namespace Flowtown.Desktop.Cli;
 
@@ -129,9 +130,24 @@ public static class CommandLineApp
                 if (!TryParsePoints(text, out _, out var problem)) r.AddError($"--draw \"{text}\": {problem}");
             }
         });
+        var drawAt = new Option<float>("--draw-at") { Description = "game seconds after play starts before the roads are drawn and the tools used", HelpName = "SECONDS" };
+        Check(drawAt, NonNegative);
+        var tap = new Option<string[]>("--tap")
+        {
+            Description = "a tool to use on a ground point, as TOOL:x,z with TOOL light, crosswalk, police or delete; may be repeated",
+            HelpName = "TOOL:X,Z",
+            Arity = ArgumentArity.ZeroOrMore,
+        };
+        Check(tap, (r, texts) =>
+        {
+            foreach (var text in texts ?? [])
+            {
+                if (!TryParseTap(text, out _, out var problem)) r.AddError($"--tap \"{text}\": {problem}");
+            }
+        });
         var json = new Option<bool>("--json") { Description = "print the result as JSON" };
 
-        var cmd = new Command("simulate", "run a level headless and print what happened") { level, seconds, seed, draw, json };
+        var cmd = new Command("simulate", "run a level headless and print what happened") { level, seconds, seed, draw, drawAt, tap, json };
         cmd.SetAction(r =>
         {
             var draws = (r.GetValue(draw) ?? []).Select(t =>
@@ -139,7 +155,9 @@ public static class CommandLineApp
                 // Validated above, so every text parses here.
                 return TryParsePoints(t, out var pts, out _) ? (IReadOnlyList<Vector2>)pts : [];
             }).ToList();
-            return verbs.Simulate(new SimulateOptions(common(r), r.GetRequiredValue(level), r.GetValue(seconds), r.GetValue(seed), draws, r.GetValue(json)));
+            var taps = (r.GetValue(tap) ?? []).Select(t => TryParseTap(t, out var use, out _) ? use : null).OfType<SimulationTap>().ToList();
+            return verbs.Simulate(new SimulateOptions(
+                common(r), r.GetRequiredValue(level), r.GetValue(seconds), r.GetValue(seed), draws, r.GetValue(json), r.GetValue(drawAt), taps));
         });
         return cmd;
     }
@@ -169,22 +187,55 @@ public static class CommandLineApp
         problem = "";
         foreach (var pair in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
-            var parts = pair.Split(',');
-            if (parts.Length != 2
-                || !float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
-                || !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float z)
-                || !float.IsFinite(x) || !float.IsFinite(z))
+            if (!TryParsePoint(pair, out var point))
             {
                 problem = $"'{pair}' is not a point x,z";
                 return false;
             }
-            points.Add(new Vector2(x, z));
+            points.Add(point);
         }
         if (points.Count < 2)
         {
             problem = "a road needs at least two points";
             return false;
         }
+        return true;
+    }
+
+    /// <summary>Parses "TOOL:x,z", for example "light:12,-4".</summary>
+    public static bool TryParseTap(string text, out SimulationTap? tap, out string problem)
+    {
+        tap = null;
+        int colon = text.IndexOf(':', StringComparison.Ordinal);
+        string tool = colon < 0 ? "" : text[..colon].Trim();
+        if (colon < 0 || !SimulationTap.Tools.TryGetValue(tool, out var type))
+        {
+            problem = $"'{(colon < 0 ? text : tool)}' is not a tool: use light, crosswalk, police or delete, as TOOL:x,z";
+            return false;
+        }
+        string point = text[(colon + 1)..].Trim();
+        if (!TryParsePoint(point, out var at))
+        {
+            problem = $"'{point}' is not a point x,z";
+            return false;
+        }
+        problem = "";
+        tap = new SimulationTap(type, at);
+        return true;
+    }
+
+    private static bool TryParsePoint(string pair, out Vector2 point)
+    {
+        point = default;
+        var parts = pair.Split(',');
+        if (parts.Length != 2
+            || !float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
+            || !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float z)
+            || !float.IsFinite(x) || !float.IsFinite(z))
+        {
+            return false;
+        }
+        point = new Vector2(x, z);
         return true;
     }
 

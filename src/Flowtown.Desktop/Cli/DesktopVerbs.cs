@@ -74,6 +74,9 @@ public sealed class DesktopVerbs(TextWriter output, TextWriter error) : IVerbs
                 Seed = options.Seed,
                 DataDirectory = options.Common.DataDir,
                 RemoteConfigPath = options.Common.RemoteConfig,
+                Draws = options.Draws,
+                DrawAt = options.DrawAt,
+                Taps = options.Taps ?? [],
             });
         }
         catch (ArgumentException e)

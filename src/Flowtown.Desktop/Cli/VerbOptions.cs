@@ -1,4 +1,5 @@
 using System.Numerics;
+using Flowtown.Game.Scenes;
 
 namespace Flowtown.Desktop.Cli;
 
@@ -10,7 +11,8 @@ public sealed record ScreenshotOptions(CommonOptions Common, string? Level, floa
 
 /// <summary>`simulate`: a headless run of one level.</summary>
 public sealed record SimulateOptions(
-    CommonOptions Common, string Level, float Seconds, int Seed, IReadOnlyList<IReadOnlyList<Vector2>> Draws, bool Json);
+    CommonOptions Common, string Level, float Seconds, int Seed, IReadOnlyList<IReadOnlyList<Vector2>> Draws, bool Json,
+    float DrawAt = 0f, IReadOnlyList<SimulationTap>? Taps = null);
 
 /// <summary>`levels check` or `levels solve`.</summary>
 public sealed record LevelsOptions(CommonOptions Common, string Action);

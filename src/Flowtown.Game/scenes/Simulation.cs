@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using Flowtown.Game.Core;
 using Flowtown.Game.Levels;
+using Flowtown.Game.Roads;
 using Flowtown.Game.Rules;
 using Flowtown.Game.Traffic;
 using Flowtown.Platform;
@@ -22,6 +23,15 @@ public sealed record SimulationOptions
 
     public string? RemoteConfigPath { get; init; }
     public float FrameSeconds { get; init; } = 1f / 60f;
+
+    /// <summary>Finger paths on the ground (x, z), drawn one after another once play starts.</summary>
+    public IReadOnlyList<IReadOnlyList<Vector2>> Draws { get; init; } = [];
+
+    /// <summary>Game seconds after play starts before the first path or tap.</summary>
+    public float DrawAt { get; init; }
+
+    /// <summary>Tool uses, made in order after the paths.</summary>
+    public IReadOnlyList<SimulationTap> Taps { get; init; } = [];
 }
 
 /// <summary>What happened in a simulated run.</summary>
@@ -43,6 +53,12 @@ public sealed record SimulationReport
     public int EngineErrors { get; init; }
     public int MaxAngry { get; init; }
 
+    /// <summary>Roads the player finished.</summary>
+    public int RoadsDrawn { get; init; }
+
+    /// <summary>Light, crosswalk, police and delete uses.</summary>
+    public int ToolsUsed { get; init; }
+
     /// <summary>The happiness meter once per game second; null when the scene has no meter.</summary>
     public IReadOnlyList<float>? Happiness { get; init; }
 
@@ -63,13 +79,15 @@ public sealed record SimulationReport
         sb.Append(",\"accidents\":").Append(Accidents.ToString(CultureInfo.InvariantCulture));
         sb.Append(",\"engineErrors\":").Append(EngineErrors.ToString(CultureInfo.InvariantCulture));
         sb.Append(",\"maxAngry\":").Append(MaxAngry.ToString(CultureInfo.InvariantCulture));
+        sb.Append(",\"roadsDrawn\":").Append(RoadsDrawn.ToString(CultureInfo.InvariantCulture));
+        sb.Append(",\"toolsUsed\":").Append(ToolsUsed.ToString(CultureInfo.InvariantCulture));
         sb.Append(",\"happiness\":").Append(Happiness == null ? "null" : "[" + string.Join(",", Happiness.Select(Number)) + "]");
         sb.Append('}');
         return sb.ToString();
     }
 
     public string ToText() => string.Create(CultureInfo.InvariantCulture,
-        $"level {Level} (seed {Seed}): {Outcome}{(OutcomeAt is { } at ? $" at {at:0.##} s" : "")} after {Seconds:0.##} s; {Spawned} cars, {Arrived} arrived, {Accidents} accidents; {EngineErrors} engine errors");
+        $"level {Level} (seed {Seed}): {Outcome}{(OutcomeAt is { } at ? $" at {at:0.##} s" : "")} after {Seconds:0.##} s; {Spawned} cars, {Arrived} arrived, {Accidents} accidents; {RoadsDrawn} roads drawn, {ToolsUsed} tools used; {EngineErrors} engine errors");
 
     private static string Quote(string s) => "\"" + s.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("\"", "\\\"", StringComparison.Ordinal) + "\"";
 
@@ -97,11 +115,19 @@ public static class Simulation
         int maxAngry = 0;
         List<float>? happiness = null;
         int nextSample = 1;
+        var hand = new SimulationHand(world, options.Draws, options.Taps);
+        int roadsDrawn = 0, toolsUsed = 0;
         // Game seconds, whatever the time scale does; the frame cap stops a paused game from running forever.
         long maxFrames = (long)(options.Seconds / options.FrameSeconds) * 20 + 100;
         for (long f = 0; f < maxFrames && world.Time.TimeAsDouble - start < options.Seconds - 1e-6; f++)
         {
+            if (!hand.Done && world.Time.TimeAsDouble - start + 1e-6 >= options.DrawAt) hand.Move();
             world.Step(options.FrameSeconds);
+            if (RuntimeRoadCreator.instance is { } creator)
+            {
+                roadsDrawn = creator.RoadsDrawn;
+                toolsUsed = creator.ToolsUsed;
+            }
             var controller = TrafficController.instance;
             if (controller == null) continue;
             maxAngry = Math.Max(maxAngry, controller.REDCARCOUNT);
@@ -129,6 +155,8 @@ public static class Simulation
             Accidents = traffic.Accidents,
             EngineErrors = world.EngineErrors.Count,
             MaxAngry = maxAngry,
+            RoadsDrawn = roadsDrawn,
+            ToolsUsed = toolsUsed,
             Happiness = happiness,
             DataDirectory = dataDir,
         };

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Flowtown.Game.Scenes;
+
+namespace Flowtown.Game.Tests.Solutions;
+
+/// <summary>Every level jams when left alone and is won by its recorded roads, drawn through the real input.</summary>
+public sealed class LevelSolutionTests
+{
+    public static TheoryData<string, int> Cases()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var level in LevelSolutions.All.Keys)
+        {
+            foreach (int seed in new[] { 1, 2 }) data.Add(level, seed);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Untouched_fails_and_the_recorded_roads_win(string level, int seed)
+    {
+        var untouched = Run(level, seed, []);
+        Assert.Equal(("fail", 0), (untouched.Outcome, untouched.RoadsDrawn));
+
+        var draws = LevelSolutions.Draws(level);
+        var solved = Run(level, seed, draws);
+        Assert.Equal(("complete", draws.Count, 0), (solved.Outcome, solved.RoadsDrawn, solved.EngineErrors));
+    }
+
+    [Fact]
+    public void A_run_with_drawn_roads_prints_the_same_bytes_for_the_same_seed()
+    {
+        var draws = LevelSolutions.Draws("L1");
+        string first = Run("L1", 3, draws, seconds: 30f).ToJson();
+        string second = Run("L1", 3, draws, seconds: 30f).ToJson();
+        Assert.Equal(first, second);
+        Assert.Contains("\"maxAngry\":", first, StringComparison.Ordinal);
+        Assert.Matches("\"maxAngry\":\\d+,\"roadsDrawn\":1,\"toolsUsed\":0,\"happiness\":\\[", first);
+    }
+
+    private static SimulationReport Run(string level, int seed, IReadOnlyList<IReadOnlyList<Vector2>> draws, float seconds = LevelSolutions.Seconds)
+    {
+        var report = Simulation.Run(new SimulationOptions { Level = level, Seed = seed, Seconds = seconds, Draws = draws, DrawAt = LevelSolutions.DrawAt });
+        Directory.Delete(report.DataDirectory, recursive: true);
+        return report;
+    }
+}
