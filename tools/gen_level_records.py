@@ -41,6 +41,18 @@ FITTED_JUNCTIONS = {
     "L5": ["3/2/1/4/1/3/4/2"],
 }
 
+# Levels re-tuned against their level files so that their junction jams untouched and one or two
+# drawn roads relieve it. Each takes the first level's proven jam, its letters mapped onto the
+# level's own arms (old letter -> new letter), so the heavy flow runs between two neighbouring arms.
+def _mapped(mapping):
+    base = GIVEN["L1"]
+    swap = lambda text: "".join(mapping.get(ch, ch) for ch in text)
+    gates = {"1": "A", "2": "B", "3": "C"}
+    numbers = {v: k for k, v in gates.items()}
+    return {
+        "spawners": {mapping[x]: swap(p) for x, p in base["spawners"].items()},
+        "junctions": ["/".join(numbers[mapping[gates[g]]] for g in base["junctions"][0].split("/"))],
+    }
 GIVEN = {
     "L1": {
         "spawners": {"A": "B20/B30/B15/end/C30/C25/C30/C40",
@@ -60,6 +72,12 @@ GIVEN = {
 }
 
 
+TUNED = {
+    "L2": _mapped({"A": "A", "B": "B", "C": "C"}),
+    "L3": _mapped({"A": "A", "B": "B", "C": "C"}),
+    "L4": _mapped({"A": "A", "B": "C", "C": "B"}),
+    "L6": _mapped({"A": "A", "B": "B", "C": "C"}),
+}
 def spawner_pattern(rng, own, letters):
     targets = [x for x in letters if x != own]
     entry = lambda: f"{rng.choice(targets)}{rng.choice(GAPS)}"
@@ -74,6 +92,7 @@ def junction_pattern(rng):
 
 def record(rng, member, name, details, roads, lights, crosswalks, spawners, junctions):
     given = GIVEN.get(name)
+    tuned = TUNED.get(name)
     letters = LETTERS[:spawners]
     r = {"LevelName": name, "Details": details, "Roads": roads, "Lights": lights, "Crosswalks": crosswalks,
          "InitialTimeScale": 1, "SpawnerCounts": spawners,
@@ -81,6 +100,8 @@ def record(rng, member, name, details, roads, lights, crosswalks, spawners, junc
     for x in LETTERS:
         if x in letters:
             pattern = given["spawners"][x] if given else spawner_pattern(rng, x, letters)
+            if tuned:
+                pattern = tuned["spawners"][x]  # drawn all the same, so later records keep their draws
             r[f"Spawner{x}_Pattern"] = pattern
             r[f"Spawner{x}_LoopDelayMin"] = 0
             r[f"Spawner{x}_LoopDelayMax"] = 1
@@ -99,6 +120,8 @@ def record(rng, member, name, details, roads, lights, crosswalks, spawners, junc
                 pattern = junction_pattern(rng)  # drawn even when replaced, so later records keep their draws
                 if name in FITTED_JUNCTIONS:
                     pattern = FITTED_JUNCTIONS[name][j - 1]
+                if tuned:
+                    pattern = tuned["junctions"][j - 1]
             r[f"J{j}"] = pattern
         else:
             r[f"J{j}"] = ""

@@ -9,9 +9,9 @@ public sealed class LevelSolutionTests
     public static TheoryData<string, int> Cases()
     {
         var data = new TheoryData<string, int>();
-        foreach (var level in LevelSolutions.All.Keys)
+        foreach (var (level, solution) in LevelSolutions.All)
         {
-            foreach (int seed in new[] { 1, 2 }) data.Add(level, seed);
+            foreach (int seed in solution.Seeds) data.Add(level, seed);
         }
         return data;
     }

@@ -14,13 +14,18 @@ internal static class LevelSolutions
     /// <summary>The roads go down at once, as soon as play starts.</summary>
     public const float DrawAt = 0f;
 
-    public static readonly IReadOnlyDictionary<string, string[]> All = new Dictionary<string, string[]>
+    /// <summary>Per level: its roads, and the seeds its run is checked with.</summary>
+    public static readonly IReadOnlyDictionary<string, (string[] Roads, int[] Seeds)> All = new Dictionary<string, (string[], int[])>
     {
         // A one-way road from C's road round to A's takes the C-to-A cars out of the T junction.
-        ["L1"] = ["0,30 -30,10 -50,-8.8"],
+        ["L1"] = (["0,30 -30,10 -50,-8.8"], [1, 2, 3]),
+        // The same turn, round the bend in A's road.
+        ["L2"] = (["10,25 -25,5 -25,-28.1"], [1, 2, 3]),
+        // Two corner roads, B to C and A to D, empty the four-way junction of its two busiest turns.
+        ["L5"] = (["45,-3.6 25,20 0,30", "3.75,-30 -30,-20 -50,4.5"], [1]),
     };
 
-    public static IReadOnlyList<IReadOnlyList<Vector2>> Draws(string level) => All[level].Select(Parse).ToList();
+    public static IReadOnlyList<IReadOnlyList<Vector2>> Draws(string level) => All[level].Roads.Select(Parse).ToList();
 
     private static IReadOnlyList<Vector2> Parse(string path) =>
         path.Split(' ').Select(p => p.Split(',')).Select(p => new Vector2(
