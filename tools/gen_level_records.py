@@ -76,7 +76,14 @@ TUNED = {
     "L2": _mapped({"A": "A", "B": "B", "C": "C"}),
     "L3": _mapped({"A": "A", "B": "B", "C": "C"}),
     "L4": _mapped({"A": "A", "B": "C", "C": "B"}),
-    "L6": _mapped({"A": "A", "B": "B", "C": "C"}),
+    # C's cars mostly turn towards A, and the junction serves C's gate one time in five: C queues
+    # until a road from C's road to A's carries them past the junction.
+    "L6": {
+        "spawners": {"C": "A20/A15/A20/end/A20/A15/B30/A20/A15/A25",
+                     "A": "B25/B30/end/C30/B25/B35/C35",
+                     "B": "A25/A30/end/C30/A25/A30/C35"},
+        "junctions": ["1/2/1/2/3"],
+    },
 }
 def spawner_pattern(rng, own, letters):
     targets = [x for x in letters if x != own]

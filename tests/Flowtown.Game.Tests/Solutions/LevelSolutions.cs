@@ -22,7 +22,9 @@ internal static class LevelSolutions
         // The same turn, round the bend in A's road.
         ["L2"] = (["10,25 -25,5 -25,-28.1"], [1, 2, 3]),
         // Two corner roads, B to C and A to D, empty the four-way junction of its two busiest turns.
-        ["L5"] = (["45,-3.6 25,20 0,30", "3.75,-30 -30,-20 -50,4.5"], [1]),
+        ["L5"] = (["45,-3.6 25,20 0,30", "-50,4.5 -30,-20 3.75,-30"], [1]),
+        // C's queue turns towards A; a road from C's road to A's takes it past the junction.
+        ["L6"] = (["-5,-30 -30,-20 -50,5"], [1, 2]),
     };
 
     public static IReadOnlyList<IReadOnlyList<Vector2>> Draws(string level) => All[level].Roads.Select(Parse).ToList();

@@ -20,10 +20,12 @@ public class TrafficReportTests
             Accidents = 1,
             EngineErrors = 0,
             MaxAngry = 5,
+            RoadsDrawn = 2,
+            ToolsUsed = 1,
             Happiness = [50f, 48.25f],
         };
         Assert.Equal(
-            "{\"level\":\"L1\",\"seed\":4,\"seconds\":30,\"outcome\":\"fail\",\"outcomeAt\":21.5,\"spawned\":12,\"arrived\":7,\"accidents\":1,\"engineErrors\":0,\"maxAngry\":5,\"happiness\":[50,48.25]}",
+            "{\"level\":\"L1\",\"seed\":4,\"seconds\":30,\"outcome\":\"fail\",\"outcomeAt\":21.5,\"spawned\":12,\"arrived\":7,\"accidents\":1,\"engineErrors\":0,\"maxAngry\":5,\"roadsDrawn\":2,\"toolsUsed\":1,\"happiness\":[50,48.25]}",
             report.ToJson());
         Assert.EndsWith("\"happiness\":null}", (report with { Happiness = null }).ToJson(), StringComparison.Ordinal);
     }
