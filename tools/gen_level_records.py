@@ -74,7 +74,13 @@ GIVEN = {
 
 TUNED = {
     "L2": _mapped({"A": "A", "B": "B", "C": "C"}),
-    "L3": _mapped({"A": "A", "B": "B", "C": "C"}),
+    # B's cars mostly turn towards C and the junction serves B's gate one time in seven.
+    "L3": {
+        "spawners": {"B": "C15/C15/C15/end/C15/C15/A30/C15/C15/C20",
+                     "C": "A25/A30/end/B30/A25/A35/B35",
+                     "A": "C25/C30/end/B30/C25/C30/B35"},
+        "junctions": ["1/3/1/3/1/3/2"],
+    },
     "L4": _mapped({"A": "A", "B": "C", "C": "B"}),
     # C's cars mostly turn towards A, and the junction serves C's gate one time in five: C queues
     # until a road from C's road to A's carries them past the junction.
