@@ -41,18 +41,6 @@ FITTED_JUNCTIONS = {
     "L5": ["3/2/1/4/1/3/4/2"],
 }
 
-# Levels re-tuned against their level files so that their junction jams untouched and one or two
-# drawn roads relieve it. Each takes the first level's proven jam, its letters mapped onto the
-# level's own arms (old letter -> new letter), so the heavy flow runs between two neighbouring arms.
-def _mapped(mapping):
-    base = GIVEN["L1"]
-    swap = lambda text: "".join(mapping.get(ch, ch) for ch in text)
-    gates = {"1": "A", "2": "B", "3": "C"}
-    numbers = {v: k for k, v in gates.items()}
-    return {
-        "spawners": {mapping[x]: swap(p) for x, p in base["spawners"].items()},
-        "junctions": ["/".join(numbers[mapping[gates[g]]] for g in base["junctions"][0].split("/"))],
-    }
 GIVEN = {
     "L1": {
         "spawners": {"A": "B20/B30/B15/end/C30/C25/C30/C40",
@@ -72,8 +60,11 @@ GIVEN = {
 }
 
 
+# Levels re-tuned against their level files so that their junction jams untouched and one or two
+# drawn roads relieve it (the recorded solutions are in the game tests' LevelSolutions table).
 TUNED = {
-    "L2": _mapped({"A": "A", "B": "B", "C": "C"}),
+    # The first level's jam, on a T junction whose A arm bends: C's cars to A take a drawn road.
+    "L2": GIVEN["L1"],
     # B's cars mostly turn towards C and the junction serves B's gate one time in seven.
     "L3": {
         "spawners": {"B": "C15/C15/C15/end/C15/C15/A30/C15/C15/C20",
@@ -81,7 +72,14 @@ TUNED = {
                      "A": "C25/C30/end/B30/C25/C30/B35"},
         "junctions": ["1/3/1/3/1/3/2"],
     },
-    "L4": _mapped({"A": "A", "B": "C", "C": "B"}),
+    # C's cars mostly turn towards A, C's gate is served one time in seven and its spawner keeps up to
+    # eight cars (the level file's maxCars), so C's long arm fills before a road from C's road to A's.
+    "L4": {
+        "spawners": {"C": "A15/A15/A15/end/A15/A15/B30/A15/A15/A20",
+                     "A": "B25/B30/end/C30/B25/B35/C35",
+                     "B": "A25/A30/end/C30/A25/A30/C35"},
+        "junctions": ["1/2/1/2/1/2/3"],
+    },
     # C's cars mostly turn towards A, and the junction serves C's gate one time in five: C queues
     # until a road from C's road to A's carries them past the junction.
     "L6": {
@@ -91,6 +89,8 @@ TUNED = {
         "junctions": ["1/2/1/2/3"],
     },
 }
+
+
 def spawner_pattern(rng, own, letters):
     targets = [x for x in letters if x != own]
     entry = lambda: f"{rng.choice(targets)}{rng.choice(GAPS)}"
