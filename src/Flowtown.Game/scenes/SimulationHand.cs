@@ -77,14 +77,15 @@ internal sealed class SimulationHand
         yield return (path[^1], false);
     }
 
-    // The tool's button, then the ground point: a press and a release on each.
+    // The tool's button, then the ground point: the pointer arrives, presses and lifts on each, since
+    // a button only takes a press from a pointer already over it. The button is found afresh each
+    // frame, as the tools bar lays itself out in the level's first frames.
     private IEnumerable<(Vector2, bool)> ToolTap(SimulationTap tap)
     {
-        if (ButtonCentre(tap.Tool) is { } button)
+        for (int frame = 0; frame < 3; frame++)
         {
-            yield return (button, true);
-            yield return (button, false);
-            yield return (button, false);
+            if (ButtonCentre(tap.Tool) is not { } button) break;
+            yield return (button, frame == 1);
         }
         var at = Screen(tap.At);
         yield return (at, false);
