@@ -98,7 +98,7 @@ public sealed class DesktopVerbs(TextWriter output, TextWriter error) : IVerbs
 
     private int NotYet(string verb)
     {
-        error.WriteLine($"{verb}: not available yet (the game's levels are not built)");
+        error.WriteLine($"{verb}: not available yet; the recorded solutions replay with simulate --draw");
         return 1;
     }
 
