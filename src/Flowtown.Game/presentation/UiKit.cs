@@ -19,12 +19,7 @@ public static class UiKit
 
     public const float CornerRadius = 36f;
 
-    public static Canvas CreateCanvas(World world, string name, int sortOrder = 0)
-    {
-        var rect = RectTransform.Create(world, name);
-        var canvas = rect.GameObject.AddComponent<Canvas>(c => c.SortOrder = sortOrder);
-        return canvas;
-    }
+    public static Canvas CreateCanvas(World world, string name, int sortOrder = 0) => UiElements.Canvas(world, name, null, sortOrder);
 
     /// <summary>An empty full-screen layer under <paramref name="parent"/> (a panel the reactors show and hide).</summary>
     public static RectTransform Layer(World world, string name, Transform parent)
@@ -35,59 +30,23 @@ public static class UiKit
     }
 
     /// <summary>A rounded box anchored at <paramref name="anchor"/> (0..1 on both axes) with its centre offset by <paramref name="position"/>.</summary>
-    public static Image Box(World world, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, float radius = CornerRadius)
-    {
-        var rect = RectTransform.Create(world, name, parent, r =>
-        {
-            r.AnchorMin = anchor;
-            r.AnchorMax = anchor;
-            r.SizeDelta = size;
-            r.AnchoredPosition = position;
-        });
-        return rect.GameObject.AddComponent<Image>(i =>
-        {
-            i.Color = color;
-            i.CornerRadius = radius;
-        });
-    }
+    public static Image Box(World world, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, float radius = CornerRadius) =>
+        UiElements.Box(world, name, parent, anchor, position, size, color, radius);
 
     /// <summary>A full-screen dimmer that also keeps taps away from the town below.</summary>
-    public static Image Dimmer(World world, Transform parent)
-    {
-        var rect = RectTransform.Create(world, "Dimmer", parent);
-        rect.FillParent();
-        return rect.GameObject.AddComponent<Image>(i => i.Color = Dim);
-    }
+    public static Image Dimmer(World world, Transform parent) => UiElements.Dimmer(world, parent, Dim);
 
     public static Text Label(World world, string name, Transform parent, string text, float size, Color color,
-        Vector2 anchor, Vector2 position, Vector2 box, TextAnchor align = TextAnchor.MiddleCenter, bool bold = false)
-    {
-        var rect = RectTransform.Create(world, name, parent, r =>
+        Vector2 anchor, Vector2 position, Vector2 box, TextAnchor align = TextAnchor.MiddleCenter, bool bold = false) =>
+        UiElements.Label(world, name, parent, text, size, color, anchor, position, box, t =>
         {
-            r.AnchorMin = anchor;
-            r.AnchorMax = anchor;
-            r.SizeDelta = box;
-            r.AnchoredPosition = position;
-        });
-        return rect.GameObject.AddComponent<Text>(t =>
-        {
-            t.Value = text;
-            t.FontSize = size;
-            t.Color = color;
             t.Alignment = align;
             t.Bold = bold;
         });
-    }
 
     /// <summary>A rounded button with a centred caption; returns the button (its object holds the image).</summary>
     public static Button Button(World world, string name, Transform parent, string caption, Vector2 anchor, Vector2 position,
-        Vector2 size, Color color, Action onClick, float fontSize = 64f)
-    {
-        var image = Box(world, name, parent, anchor, position, size, color, size.Y / 2f);
-        var label = Label(world, "Caption", image.Transform, caption, fontSize, Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, size, bold: true);
-        label.RaycastTarget = false;
-        var button = image.GameObject.AddComponent<Button>(b => b.TargetGraphic = image);
-        button.OnClick.AddListener(onClick);
-        return button;
-    }
+        Vector2 size, Color color, Action onClick, float fontSize = 64f) =>
+        UiElements.Button(world, name, parent, anchor, position, size, color, onClick,
+            face => Label(world, "Caption", face, caption, fontSize, Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, size, bold: true));
 }
