@@ -5,6 +5,7 @@ using Flowtown.Game.Traffic;
 using Flowtown.Platform;
 using Flowtown.Platform.Physics;
 using Flowtown.Platform.Rendering;
+using Flowtown.Platform.Splines;
 
 namespace Flowtown.Game.Levels;
 
@@ -12,7 +13,7 @@ public sealed partial class LevelBuilder
 {
     private const int WaySamples = 9;
 
-    private sealed record Way(Arm From, Arm To, RoadPath Path, List<Vector2> Line);
+    private sealed record Way(Arm From, Arm To, Spline Path, List<Vector2> Line);
 
     private void BuildJunction(LevelNode node, GameObject parent)
     {
@@ -104,13 +105,14 @@ public sealed partial class LevelBuilder
             float t = s / (float)(WaySamples - 1);
             points.Add((1 - t) * (1 - t) * start + 2 * (1 - t) * t * control + t * t * end);
         }
-        var path = go.AddComponent<RoadPath>();
-        path.SetPoints(points);
+        // Straight from sample to sample, so a car drives the same polyline the conflicts are judged on.
+        var path = go.AddComponent<Spline>(s => s.Type = SplineType.Linear);
+        path.SetPoints(points.Select(p => new SplinePoint(p)));
         // Conflicts are judged on the line the car body drives, 2.2 to the right of the way.
         var line = new List<Vector2>();
         for (int i = 0; i < points.Count; i++)
         {
-            var p = points[i] + Lateral(path.TangentAt(i)) * 2.2f;
+            var p = points[i] + Lateral(path.GetPointDirection(i)) * 2.2f;
             line.Add(new Vector2(p.X, p.Z));
         }
         return new Way(from, to, path, line);

@@ -5,6 +5,7 @@ using Flowtown.Game.Traffic;
 using Flowtown.Platform;
 using Flowtown.Platform.Physics;
 using Flowtown.Platform.Rendering;
+using Flowtown.Platform.Splines;
 
 namespace Flowtown.Game.Levels;
 
@@ -132,8 +133,8 @@ public sealed partial class LevelBuilder
     {
         var path = road.spline!;
         int last = path.PointCount - 1;
-        var end = path.GetPointPosition(startsHere ? 0 : last);
-        var outward = startsHere ? path.TangentAt(0) : -path.TangentAt(last);
+        var end = path.GetPoint(startsHere ? 0 : last).Position;
+        var outward = startsHere ? path.GetPointDirection(0) : -path.GetPointDirection(last);
         _arms[$"{junction}>{neighbour}"] = new Arm(junction, neighbour, road, startsHere, end, Flat(outward));
     }
 
@@ -142,8 +143,9 @@ public sealed partial class LevelBuilder
         var pieceRoot = new GameObject(_world, $"Piece {name}", roads.Transform) { Tag = "Road" };
         var roadObject = new GameObject(_world, "Road", pieceRoot.Transform) { Tag = "Road", Layer = LevelLayers.Road };
         var world3 = points.Select(p => new Vector3(p.X, SplineHeight, p.Y)).ToList();
-        var path = roadObject.AddComponent<RoadPath>();
-        path.SetPoints(world3);
+        // Straight between the file's points, the same polyline the surface ribbon is built on.
+        var path = roadObject.AddComponent<Spline>(s => s.Type = SplineType.Linear);
+        path.SetPoints(world3.Select(p => new SplinePoint(p)));
 
         var surface = MeshBuilder.Ribbon(world3.Select(p => p with { Y = 0.05f }).ToList(), RoadWidth);
         roadObject.AddComponent<MeshRenderer>(r =>
@@ -161,7 +163,7 @@ public sealed partial class LevelBuilder
             r.CastShadows = false;
         });
 
-        var t0 = Flat(path.TangentAt(0));
+        var t0 = Flat(path.GetPointDirection(0));
         var forwardMarker = Marker(roadObject, "ForwardPoint", "ForwardPoint",
             At(points[0], MarkerHeight) + Lateral(t0) * RoadPieceUpdater.LaneOffset + t0 * RoadPieceUpdater.BackwardMarkerPullBack, t0);
         // The updater puts the backward marker in place when the piece is created.
@@ -224,8 +226,8 @@ public sealed partial class LevelBuilder
     {
         var path = road.spline!;
         int last = path.PointCount - 1;
-        var end = path.GetPointPosition(last);
-        var t = Flat(path.TangentAt(last));
+        var end = path.GetPoint(last).Position;
+        var t = Flat(path.GetPointDirection(last));
         var spawn = new GameObject(_world, $"Spawn {letter}", road.Transform) { Tag = "Spawn" };
         spawn.Transform.SetPositionAndRotation(end, Rotation.LookRotation(-t));
         spawn.AddComponent<CarSpawner>(s =>

@@ -204,7 +204,7 @@ public static class LevelChecker
         {
             var way = jp.junctionRoads[link[^1] - '1'].spline;
             if (way == null || way.PointCount == 0) return null;
-            origin = way.GetPointPosition(way.PointCount - 1);
+            origin = way.GetPoint(way.PointCount - 1).Position;
         }
         else
         {

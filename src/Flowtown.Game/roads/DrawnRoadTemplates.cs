@@ -9,7 +9,7 @@ using Flowtown.Platform.Splines;
 namespace Flowtown.Game.Roads;
 
 /// <summary>
-/// The objects a drawing is made of: the one-way road (surface spline, network path and <see cref="Road"/>),
+/// The objects a drawing is made of: the one-way road (its spline, which cars follow and the surface is laid on, and <see cref="Road"/>),
 /// its lane points, the arrow overlay and the marker under both ends.
 /// </summary>
 public static class DrawnRoadTemplates
@@ -33,7 +33,6 @@ public static class DrawnRoadTemplates
         // Tagged "Road" so later drawings may start or end on it; it gets its collider only once finished.
         var go = new GameObject(w, "Drawn road", parent) { Tag = "Road", Layer = LevelLayers.Road };
         go.AddComponent<Spline>(s => s.Type = SplineType.Linear);
-        go.AddComponent<RoadPath>();
         go.AddComponent<MeshRenderer>(r =>
         {
             r.Material = LevelMaterials.For(w).Road;

@@ -1,4 +1,5 @@
 using Flowtown.Platform;
+using Flowtown.Platform.Splines;
 
 namespace Flowtown.Game.Roads;
 
@@ -8,7 +9,7 @@ public interface IRoadCar
     GameObject GameObject { get; }
 
     /// <summary>The path the car's follower is on, or null when it has no follower.</summary>
-    RoadPath? FollowerSpline { get; }
+    Spline? FollowerSpline { get; }
 
     /// <summary>The road whose car list holds this car.</summary>
     Road? lastOnTheRoad { get; set; }

@@ -79,7 +79,7 @@ public sealed class JunctionPoint : Component
         var markers = MarkerRegistry.For(World);
         var way = roadIndex < junctionRoads.Count ? junctionRoads[roadIndex].spline : null;
         if (way == null || way.PointCount == 0) return (null, ExitSearchStart);
-        var end = way.GetPointPosition(way.PointCount - 1);
+        var end = way.GetPoint(way.PointCount - 1).Position;
         GameObject? best = null;
         float bestDistance = ExitSearchStart;
         foreach (var m in isForward ? markers.forwardPoints : markers.backwardPoints)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Flowtown.Game.Traffic;
 using Flowtown.Platform;
+using Flowtown.Platform.Splines;
 
 namespace Flowtown.Game.Roads;
 
@@ -23,7 +24,7 @@ public sealed class Point : Component
     public bool isBusy;
     public bool isInOneWay;
     public bool isBusyForOneWay;
-    public RoadPath? spline;
+    public Spline? spline;
     public int layerMask;
     public List<CarSpawner> spawnPoints = [];
     public List<int> alternativeCount = [];

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Flowtown.Platform;
+using Flowtown.Platform.Splines;
 
 namespace Flowtown.Game.Roads;
 
@@ -17,7 +18,7 @@ public sealed class Road : Component
     public GameObject? onlyFirstNextRoad;
     public bool isFirstRoad;
     public bool isOneWay;
-    public RoadPath? spline;
+    public Spline? spline;
     public GameObject? forwardPoint;
     public GameObject? backwardPoint;
     public List<Point> forwardPoints = [];

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Flowtown.Platform;
+using Flowtown.Platform.Splines;
 
 namespace Flowtown.Game.Roads;
 
@@ -13,7 +14,7 @@ public sealed class RoadPieceUpdater : Component
     public const float PointHeight = 1.57f;
     public const float BackwardMarkerPullBack = 3.2f;
 
-    public RoadPath? Spline;
+    public Spline? Spline;
     public GameObject? RoadBackwardPoint;
     public GameObject? RoadForwardPoint;
     public Template? PointF;
@@ -47,8 +48,8 @@ public sealed class RoadPieceUpdater : Component
         Rotations.Clear();
         for (int i = 0; i < Spline.PointCount; i++)
         {
-            var worldRot = Rotation.LookRotation(-Spline.TangentAt(i), Spline.GetPointNormal(i));
-            Positions.Add(owner.InverseTransformPoint(Spline.GetPointPosition(i)));
+            var worldRot = Rotation.LookRotation(-Spline.GetPointDirection(i), Spline.GetPoint(i).Normal);
+            Positions.Add(owner.InverseTransformPoint(Spline.GetPoint(i).Position));
             Rotations.Add(Quaternion.Normalize(Quaternion.Inverse(owner.WorldRotation) * worldRot));
         }
     }

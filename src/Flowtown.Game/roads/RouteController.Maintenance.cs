@@ -29,7 +29,7 @@ public sealed partial class RouteController
             endPoint.isStart = true;
             endPoint.spline = newSpline;
             startPoint.isStart = false;
-            startPoint.spline = startPoint.Transform.Parent?.GameObject.GetComponentInParent<RoadPath>();
+            startPoint.spline = startPoint.Transform.Parent?.GameObject.GetComponentInParent<Spline>();
             if (road != null)
             {
                 road.backRoad = endPoint.GameObject;
@@ -157,13 +157,6 @@ public sealed partial class RouteController
             if (entry == endPoint) endSeen = true;
         }
         return result;
-    }
-
-    /// <summary>Runs a road path the other way, and the drawn surface spline on the same object with it.</summary>
-    public void ReversePointOrder(RoadPath path)
-    {
-        path.Reverse();
-        if (path.GetComponent<Spline>() is { } surface) ReversePointOrder(surface);
     }
 
     /// <summary>Reverses a spline's points; every point's tangents change places so the curve keeps its shape.</summary>

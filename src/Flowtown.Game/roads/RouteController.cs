@@ -1,6 +1,7 @@
 using Flowtown.Game.Traffic;
 using Flowtown.Platform;
 using Flowtown.Platform.Rendering;
+using Flowtown.Platform.Splines;
 
 namespace Flowtown.Game.Roads;
 
@@ -387,7 +388,7 @@ public sealed partial class RouteController : Component
         return null;
     }
 
-    private static Road? RoadOf(RoadPath? spline) => spline?.GetComponent<Road>();
+    private static Road? RoadOf(Spline? spline) => spline?.GetComponent<Road>();
 
     private static void Increase(List<int> counters, int index)
     {

@@ -70,7 +70,7 @@ public sealed partial class RuntimeRoadCreator
         tempRoad = World.Instantiate(roadTemplate, at, Quaternion.Identity, tempTransform);
         tempArrowRoad = World.Instantiate(ArrowRoadPrefab ?? DrawnRoadTemplates.Arrows(World), at, Quaternion.Identity, tempTransform);
         spline = tempRoad.GetComponent<Spline>();
-        firstTouchSpline = hitObject.GetComponent<RoadPath>();
+        firstTouchSpline = hitObject.GetComponent<Spline>();
         firstTouchPosition = at;
         isFirstDraw = true;
         isSlowDriveActivate = true;
@@ -182,7 +182,7 @@ public sealed partial class RuntimeRoadCreator
             var start = startPoint.GetComponent<Point>()!;
             start.isActive = true;
             start.isStart = true;
-            start.spline = tempRoad?.GetComponent<RoadPath>();
+            start.spline = tempRoad?.GetComponent<Spline>();
             var p = startPoint.Transform.Position;
             WriteRoadPoint(0, p);
             if (arrow == null) return;
@@ -214,19 +214,11 @@ public sealed partial class RuntimeRoadCreator
     private Vector3 RoadPointAt(int index) =>
         spline != null && index >= 0 && index < spline.PointCount ? spline.GetPoint(index).Position : firstTouchPosition;
 
-    // The surface spline and the network path of the road being drawn are written together.
+    // One spline carries the road being drawn: its surface is laid on it and its cars follow it.
     private void WriteRoadPoint(int index, Vector3 at)
     {
         if (spline == null) return;
         WriteSplinePoint(spline, index, new Vector3(at.X, RoadSplineHeight, at.Z));
-        SyncPath();
-    }
-
-    private void SyncPath()
-    {
-        if (spline == null) return;
-        var path = spline.GetComponent<RoadPath>();
-        path?.SetPoints(spline.GetPoints().Select(p => p.Position).ToList());
     }
 
     private static void WriteArrowPoint(Spline arrow, int index, Vector3 at) => WriteSplinePoint(arrow, index, new Vector3(at.X, ArrowSplineHeight, at.Z));
@@ -246,7 +238,6 @@ public sealed partial class RuntimeRoadCreator
         if (spline.PointCount == 0) return;
         var first = spline.GetPoint(0);
         spline.SetPoint(0, first with { Position = first.Position - Vector3.UnitY });
-        SyncPath();
     }
 
     /// <summary>The free road point of <paramref name="road"/> nearest the touch, or its partner in the other lane when that lies towards the finger.</summary>
@@ -329,17 +320,17 @@ public sealed partial class RuntimeRoadCreator
             return;
         }
         SendEvent("action_draw_road");
-        endPointSpline = target.GetComponent<RoadPath>();
+        endPointSpline = target.GetComponent<Spline>();
         endPoint = end;
         var endScript = end.GetComponent<Point>()!;
         var startScript = startPoint.GetComponent<Point>()!;
         endScript.isActive = true;
-        endScript.spline = end.Transform.Parent?.GameObject.GetComponentInParent<RoadPath>();
+        endScript.spline = end.Transform.Parent?.GameObject.GetComponentInParent<Spline>();
         if (target.GetComponent<Road>()?.isOneWay == true) endScript.isInOneWay = true;
         if (tempRoad == null) return;
 
         var road = tempRoad.GetComponent<Road>()!;
-        var path = tempRoad.GetComponent<RoadPath>();
+        var path = tempRoad.GetComponent<Spline>();
         road.forwardPoint = startPoint;
         road.backwardPoint = end;
         road.nextRoad = end;

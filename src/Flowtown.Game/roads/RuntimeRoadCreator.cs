@@ -49,11 +49,11 @@ public sealed partial class RuntimeRoadCreator : Component, IRoadBuildTools, ILe
     public Material? releaseRoadMaterial;
     public Material? default2RoadMaterial;
     public bool isReleaseRoad;
-    public RoadPath? firstTouchSpline;
+    public Spline? firstTouchSpline;
     public Vector3 firstTouchPosition;
     public GameObject? startPoint;
     public GameObject? endPoint;
-    public RoadPath? endPointSpline;
+    public Spline? endPointSpline;
     public bool waithForHand { get; set; }
     public bool isExitFirstRoad;
     public List<Vector3> mousePoisitions = [];

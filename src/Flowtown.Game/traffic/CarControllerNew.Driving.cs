@@ -1,5 +1,6 @@
 using Flowtown.Game.Roads;
 using Flowtown.Platform;
+using Flowtown.Platform.Splines;
 
 namespace Flowtown.Game.Traffic;
 
@@ -114,7 +115,7 @@ public sealed partial class CarControllerNew
     }
 
     /// <summary>The ways that cross the chosen way, from the last wait-road entry naming it.</summary>
-    public List<RoadPath> GetWaitRoadSplines()
+    public List<Spline> GetWaitRoadSplines()
     {
         var way = ChosenWay();
         if (way?.spline == null || MySelectedJunction == null) return [];
@@ -141,7 +142,7 @@ public sealed partial class CarControllerNew
     public bool IsAtSplineEnd()
     {
         if (follower == null) return false;
-        return follower.direction == RoadFollower.TravelDirection.forward ? follower.Percent >= 0.99 : follower.Percent <= 0.01;
+        return follower.Direction == SplineDirection.Forward ? follower.Percent >= 0.99 : follower.Percent <= 0.01;
     }
 
     // ---- markers ----
@@ -192,7 +193,7 @@ public sealed partial class CarControllerNew
         if (follower != null)
         {
             follower.spline = road.spline;
-            follower.direction = isForward ? RoadFollower.TravelDirection.forward : RoadFollower.TravelDirection.backward;
+            follower.Direction = isForward ? SplineDirection.Forward : SplineDirection.Backward;
             follower.SetPercent(isForward ? 0.0 : 1.0);
         }
         lastCollisionPoint = hit;
@@ -236,7 +237,7 @@ public sealed partial class CarControllerNew
         if (follower != null)
         {
             follower.spline = chosen.spline;
-            follower.direction = RoadFollower.TravelDirection.forward;
+            follower.Direction = SplineDirection.Forward;
             follower.SetPercent(0.0);
         }
         lastCollisionPoint = hit;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Flowtown.Game.Roads;
 using Flowtown.Platform;
+using Flowtown.Platform.Splines;
 
 namespace Flowtown.Game.Traffic;
 
@@ -35,7 +36,7 @@ public sealed partial class CarControllerNew
         }
         isStayOneWayJunction = true;
         RegisterOnPointRoad(point);
-        PlaceFollower(point.spline, RoadFollower.TravelDirection.forward, 0.0);
+        PlaceFollower(point.spline, SplineDirection.Forward, 0.0);
         FixModelForOneWay(oldDirection);
         var model = carModel!.Transform;
         centerPosition = initialPosition + Rotation.Rotate(initialRotation, Vector3.UnitZ) + Rotation.Rotate(initialRotation, Vector3.UnitX);
@@ -87,7 +88,7 @@ public sealed partial class CarControllerNew
         var road = point.GetComponentInParent<Road>();
         var spline = point.spline ?? road?.spline;
         double percent = spline?.GetPointPercent(point.splineIndex) ?? 0.0;
-        PlaceFollower(spline, backward ? RoadFollower.TravelDirection.backward : RoadFollower.TravelDirection.forward, percent);
+        PlaceFollower(spline, backward ? SplineDirection.Backward : SplineDirection.Forward, percent);
 
         if (leftCar != null) leftCar.Transform.LocalPosition = LeftLaneOffset;
         if (rightCar != null) rightCar.Transform.LocalPosition = RightLaneOffset;
@@ -109,9 +110,9 @@ public sealed partial class CarControllerNew
         lastCollisionPoint = hit;
     }
 
-    private RoadFollower.TravelDirection StartMove()
+    private SplineDirection StartMove()
     {
-        var old = follower?.direction ?? RoadFollower.TravelDirection.forward;
+        var old = follower?.Direction ?? SplineDirection.Forward;
         RecordModelPose();
         if (follower != null) follower.follow = false;
         return old;
@@ -134,19 +135,19 @@ public sealed partial class CarControllerNew
         lastOnTheRoad = road;
     }
 
-    private void PlaceFollower(RoadPath? spline, RoadFollower.TravelDirection travel, double percent)
+    private void PlaceFollower(Spline? spline, SplineDirection travel, double percent)
     {
         if (follower == null) return;
         follower.spline = spline;
-        follower.direction = travel;
+        follower.Direction = travel;
         follower.SetPercent(percent);
     }
 
-    private void FixModelForOneWay(RoadFollower.TravelDirection oldDirection)
+    private void FixModelForOneWay(SplineDirection oldDirection)
     {
         if (carModel == null) carModel = rightCar;
         if (carModel == null) return;
-        if (oldDirection != RoadFollower.TravelDirection.forward) carModel.Transform.LocalRotation *= Rotation.Euler(0f, 180f, 0f);
+        if (oldDirection != SplineDirection.Forward) carModel.Transform.LocalRotation *= Rotation.Euler(0f, 180f, 0f);
         carModel.Transform.LocalPosition = Vector3.Zero;
     }
 

@@ -3,6 +3,7 @@ using Flowtown.Game.Core;
 using Flowtown.Game.Roads;
 using Flowtown.Platform;
 using Flowtown.Platform.Rendering;
+using Flowtown.Platform.Splines;
 
 namespace Flowtown.Game.Traffic;
 
@@ -40,8 +41,8 @@ public sealed partial class CarControllerNew : Component, IRoadCar, ICarSpeedTar
     public static readonly Vector3 RightLaneOffset = new(2.2f, -0.05f, -0.4f);
     public static readonly Vector3 LeftLaneOffset = new(-2.2f, -0.05f, -0.4f);
 
-    public RoadFollower? follower;
-    public RoadFollower? _tracer;
+    public SplineFollower? follower;
+    public SplineFollower? _tracer;
     public float carSpeed = 5f;
     public float collisionWidth = 6f;
     public Direction direction = Direction.none;
@@ -124,7 +125,7 @@ public sealed partial class CarControllerNew : Component, IRoadCar, ICarSpeedTar
     // The road this car is registered on; the network reads it through the car interface.
     public Road? lastOnTheRoad { get; set; }
 
-    public RoadPath? FollowerSpline => follower?.spline;
+    public Spline? FollowerSpline => follower?.spline;
 
     /// <summary>The car has been taken out of the level and waits for its return to the pool.</summary>
     public bool IsLeaving { get; private set; }
@@ -136,15 +137,15 @@ public sealed partial class CarControllerNew : Component, IRoadCar, ICarSpeedTar
 
     protected override void OnStart()
     {
-        _tracer = follower ??= GetComponent<RoadFollower>();
+        _tracer = follower ??= GetComponent<SplineFollower>();
         if (!_firstActivationDone)
         {
             _firstActivationDone = true;
             ApplyRemoteStopLimits();
             if (follower != null)
             {
-                follower.onBeginReached += p => carEndPointValueTOP = p;
-                follower.onEndReached += p => carEndPointValueTOP = p;
+                follower.BeginReached += p => carEndPointValueTOP = p;
+                follower.EndReached += p => carEndPointValueTOP = p;
             }
         }
     }
@@ -464,7 +465,7 @@ public sealed partial class CarControllerNew : Component, IRoadCar, ICarSpeedTar
         {
             var spline = ways[i].spline;
             if (spline == null || spline.PointCount == 0) continue;
-            float d = Vector3.Distance(spline.GetPointPosition(spline.PointCount - 1), next);
+            float d = Vector3.Distance(spline.GetPoint(spline.PointCount - 1).Position, next);
             if (d < nearest)
             {
                 nearest = d;

@@ -1,6 +1,7 @@
 using Flowtown.Game.Core;
 using Flowtown.Game.Roads;
 using Flowtown.Platform;
+using Flowtown.Platform.Splines;
 
 namespace Flowtown.Game.Traffic;
 
@@ -8,7 +9,7 @@ namespace Flowtown.Game.Traffic;
 public sealed class CarSpawner : Component
 {
     /// <summary>The path new cars start on.</summary>
-    public RoadPath? spline;
+    public Spline? spline;
 
     /// <summary>Cars start at the path's start travelling forward; false starts them at its end travelling backward.</summary>
     public bool isForward = true;
@@ -38,7 +39,7 @@ public sealed class CarSpawner : Component
         TrafficStats.For(World).Spawned++;
 
         car.Enabled = true;
-        var follower = car.follower ?? obj.GetComponent<RoadFollower>();
+        var follower = car.follower ?? obj.GetComponent<SplineFollower>();
         if (follower != null) follower.Enabled = true;
         obj.SetActive(true);
 
@@ -53,7 +54,7 @@ public sealed class CarSpawner : Component
         if (follower != null)
         {
             follower.spline = spline;
-            follower.direction = isForward ? RoadFollower.TravelDirection.forward : RoadFollower.TravelDirection.backward;
+            follower.Direction = isForward ? SplineDirection.Forward : SplineDirection.Backward;
             follower.SetPercent(isForward ? 0.0 : 1.0);
         }
         car.direction = isForward ? CarControllerNew.Direction.forward : CarControllerNew.Direction.backward;

@@ -4,6 +4,7 @@ using Flowtown.Game.Presentation.Models;
 using Flowtown.Platform;
 using Flowtown.Platform.Physics;
 using Flowtown.Platform.Rendering;
+using Flowtown.Platform.Splines;
 
 namespace Flowtown.Game.Traffic;
 
@@ -33,7 +34,7 @@ public static class CarTemplate
     {
         var root = new GameObject(world, Name, parent);
         root.AddComponent<Rigidbody>(b => b.IsKinematic = true);
-        var follower = root.AddComponent<RoadFollower>();
+        var follower = root.AddComponent<SplineFollower>();
         // Each car keeps its own calm material so its colour can be chosen alone.
         var calm = new Material("CarBody", CarModel.BodyColors[world.Random.Range(0, CarModel.BodyColors.Count)]);
 

@@ -44,7 +44,8 @@ internal sealed class ArcLengthTable
         for (int s = 0; s < worldSegments.Count; s++)
         {
             var seg = worldSegments[s];
-            int n = (int)Math.Clamp(MathF.Ceiling(seg.HullLength / SampleSpacing), MinSamplesPerSegment, MaxSamplesPerSegment);
+            // A straight piece is even in its parameter already: its two ends are the whole table.
+            int n = seg.Straight ? 1 : (int)Math.Clamp(MathF.Ceiling(seg.HullLength / SampleSpacing), MinSamplesPerSegment, MaxSamplesPerSegment);
             if (s == 0)
             {
                 t.Add(0);

@@ -12,6 +12,9 @@ public sealed class Spline : Component
 {
     private readonly List<SplinePoint> _points = [];
     private readonly List<CubicSegment> _segments = [];
+    // How near (as a share of a segment) a percent must lie to a control point to take that point's direction.
+    private const float CornerTolerance = 1e-4f;
+
     private SplineType _type = SplineType.CatmullRom;
     private ArcLengthTable? _table;
     private Matrix4x4 _builtPose;
@@ -143,13 +146,35 @@ public sealed class Spline : Component
         float u = (float)Math.Clamp(t - seg, 0, 1);
         var world = _segments[seg];
         var position = world.Position(u);
-        var forward = world.Derivative(u);
+        // At a control point the direction is that point's own (a corner's bisector), not whichever of its two
+        // segments the rounding of the percent happened to land in.
+        int at = u <= CornerTolerance && seg > 0 ? seg : u >= 1f - CornerTolerance && seg + 1 < _segments.Count ? seg + 1 : -1;
+        var forward = at >= 0 ? PointDirection(at) : world.Derivative(u);
         if (forward.LengthSquared() < 1e-10f) forward = table.ChordAt(distance);
         if (forward.LengthSquared() < 1e-10f) forward = Transform.Forward;
         var a = _points[seg].Transformed(pose);
         var b = _points[seg + 1].Transformed(pose);
         var normal = Vector3.Lerp(a.Normal, b.Normal, u);
         return Frame(position, forward, normal, a.Size + (b.Size - a.Size) * u, Color.Lerp(a.Color, b.Color, u), percent);
+    }
+
+    /// <summary>
+    /// The travel direction (towards percent 1) at control point <paramref name="index"/>: the mean of the
+    /// directions arriving and leaving, so a corner of a linear spline gets its bisector; at the ends the
+    /// direction of the one segment there.
+    /// </summary>
+    public Vector3 GetPointDirection(int index, SplineSpace space = SplineSpace.World)
+    {
+        CheckIndex(index, _points.Count - 1);
+        if (_points.Count < 2) return space == SplineSpace.World ? Transform.Forward : Vector3.UnitZ;
+        EnsureTable();
+        var d = PointDirection(index);
+        if (space == SplineSpace.Local)
+        {
+            var local = MathUtil.NormalizeOrZero(Vector3.TransformNormal(d, Transform.WorldToLocal));
+            if (local != Vector3.Zero) return local;
+        }
+        return d;
     }
 
     /// <summary>The percent of the point of the curve nearest to <paramref name="worldPoint"/>, searched between two percents.</summary>
@@ -188,6 +213,23 @@ public sealed class Spline : Component
         double target = Math.Clamp(from * length + sign * distance, 0, length);
         moved = (float)Math.Abs(target - from * length);
         return target / length;
+    }
+
+    // A world direction at a control point from the built segments; the table must be current.
+    private Vector3 PointDirection(int index)
+    {
+        var arriving = index > 0 ? SegmentDirection(_segments[index - 1], 1f) : Vector3.Zero;
+        var leaving = index < _segments.Count ? SegmentDirection(_segments[index], 0f) : Vector3.Zero;
+        var d = MathUtil.NormalizeOrZero(arriving + leaving);
+        // Arriving and leaving exactly opposite (the path turns back): keep the leaving direction.
+        if (d == Vector3.Zero) d = leaving != Vector3.Zero ? leaving : arriving;
+        return d != Vector3.Zero ? d : Transform.Forward;
+    }
+
+    private static Vector3 SegmentDirection(CubicSegment segment, float u)
+    {
+        var d = MathUtil.NormalizeOrZero(segment.Derivative(u));
+        return d != Vector3.Zero ? d : MathUtil.NormalizeOrZero(segment.P3 - segment.P0);
     }
 
     private static double Clamp01(double v) => double.IsNaN(v) ? 0 : Math.Clamp(v, 0, 1);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Flowtown.Game.Roads;
 using Flowtown.Platform;
+using Flowtown.Platform.Splines;
 
 namespace Flowtown.Game.Tests.Roads;
 
@@ -94,8 +95,8 @@ public class LinkRuleTests
         entry.junctionRoads = ends.Select((end, k) =>
         {
             var go = new GameObject(kit.World, $"way {k}", j.Transform);
-            var path = go.AddComponent<RoadPath>();
-            path.SetPoints([new Vector3(0f, 0f, -500f), end]);
+            var path = go.AddComponent<Spline>(s => s.Type = SplineType.Linear);
+            path.SetPoints([new SplinePoint(new Vector3(0f, 0f, -500f)), new SplinePoint(end)]);
             return new JunctionWays { spline = path };
         }).ToList();
         // Way 0: forward and backward equally near. Way 1: forward nearer. Way 2: backward nearer.
@@ -178,7 +179,7 @@ public class LinkRuleTests
     {
         public GameObject GameObject { get; } = new GameObject(world, "car").At(at);
 
-        public RoadPath? FollowerSpline => null;
+        public Spline? FollowerSpline => null;
 
         public Road? lastOnTheRoad { get; set; }
     }
@@ -216,9 +217,9 @@ public class PointRayTests
 {
     private sealed class RayCar : Component, IRoadCar
     {
-        public RoadPath? Path;
+        public Spline? Path;
 
-        public RoadPath? FollowerSpline => Path;
+        public Spline? FollowerSpline => Path;
 
         public Road? lastOnTheRoad { get; set; }
     }
@@ -227,7 +228,7 @@ public class PointRayTests
     public void An_active_point_sees_a_car_on_its_own_path_ahead_and_forgets_it_once_gone()
     {
         var world = new World();
-        var drawn = new GameObject(world, "drawn").AddComponent<RoadPath>();
+        var drawn = new GameObject(world, "drawn").AddComponent<Spline>();
         var point = new GameObject(world, "P Point") { Tag = "Point" }.AddComponent<Point>(p =>
         {
             p.isActive = true;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Flowtown.Game.Roads;
 using Flowtown.Game.Traffic;
 using Flowtown.Platform;
+using Flowtown.Platform.Splines;
 
 namespace Flowtown.Game.Tests.Roads;
 
@@ -81,7 +82,7 @@ internal sealed class NetworkKit : IDisposable
     public Road Drawn(string name, Point start, GameObject end, int points = 2)
     {
         var go = new GameObject(World, name) { Tag = "Road" };
-        var path = go.AddComponent<RoadPath>();
+        var path = go.AddComponent<Spline>(s => s.Type = SplineType.Linear);
         var road = go.AddComponent<Road>(r =>
         {
             r.isOneWay = true;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Flowtown.Game.Roads;
 using Flowtown.Platform;
+using Flowtown.Platform.Splines;
 
 namespace Flowtown.Game.Tests.Roads;
 
@@ -14,8 +15,8 @@ public class RoadPieceUpdaterTests
         {
             var root = new GameObject(world, "Piece") { Tag = "Road" };
             var roadObject = new GameObject(world, "Road", root.Transform) { Tag = "Road" };
-            var path = roadObject.AddComponent<RoadPath>();
-            path.SetPoints(controlPoints);
+            var path = roadObject.AddComponent<Spline>(s => s.Type = SplineType.Linear);
+            path.SetPoints(controlPoints.Select(p => new SplinePoint(p)));
             var forward = new GameObject(world, "ForwardPoint", roadObject.Transform) { Tag = "ForwardPoint" };
             var backward = new GameObject(world, "BackwardPoint", roadObject.Transform) { Tag = "BackwardPoint" };
             var road = roadObject.AddComponent<Road>(r =>
@@ -60,7 +61,7 @@ public class RoadPieceUpdaterTests
             Assert.Equal(-1f, Vector3.Dot(f.Forward, b.Forward), 3);
             Assert.Equal(RoadPieceUpdater.PointHeight, f.LocalPosition.Y, 4);
             // Each point faces against its lane's travel: forward points look towards the start.
-            var travel = road.spline!.TangentAt(i);
+            var travel = road.spline!.GetPointDirection(i);
             Assert.True(Vector3.Dot(f.Forward, travel) < -0.9f);
             // The forward lane lies on the right of start-to-end travel.
             Assert.True(Vector3.Dot(f.Position - b.Position, Vector3.Cross(Vector3.UnitY, travel)) > 5f);

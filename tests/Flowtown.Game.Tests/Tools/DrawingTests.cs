@@ -30,8 +30,8 @@ public sealed class DrawingTests : IDisposable
         var end = road.backwardPoint!.GetComponent<Point>()!;
         Assert.True(start.isActive && start.isStart);
         Assert.True(end.isActive && !end.isStart);
-        Assert.Same(road.GetComponent<RoadPath>(), start.spline);
-        Assert.NotSame(road.GetComponent<RoadPath>(), end.spline);
+        Assert.Same(road.GetComponent<Spline>(), start.spline);
+        Assert.NotSame(road.GetComponent<Spline>(), end.spline);
         Assert.True(start.GetComponent<Platform.Physics.BoxCollider>()!.Enabled);
         Assert.True(end.GetComponent<Platform.Physics.BoxCollider>()!.Enabled);
         // One lane point per sample after the first, less the last, which the end point replaces.

@@ -44,8 +44,7 @@ public sealed class RouteMaintenanceTests : IDisposable
     private Road NewRoad(Point start, Point end, int lane)
     {
         var go = new GameObject(_world, "Drawn") { Tag = "Road" };
-        var spline = go.AddComponent<Spline>();
-        var path = go.AddComponent<RoadPath>();
+        var spline = go.AddComponent<Spline>(s => s.Type = SplineType.Linear);
         var road = go.AddComponent<Road>(r => r.isOneWay = true);
         var positions = new List<Vector3> { Vector3.Zero };
         for (int i = 1; i <= lane; i++)
@@ -56,12 +55,11 @@ public sealed class RouteMaintenanceTests : IDisposable
         }
         positions.Add(new Vector3(lane + 1, 0f, 0f));
         spline.SetPoints(positions.Select(x => new SplinePoint(x)));
-        path.SetPoints(positions);
-        road.spline = path;
+        road.spline = spline;
         road.forwardPoint = start.GameObject;
         road.nextRoad = end.GameObject;
         start.isActive = start.isStart = true;
-        start.spline = path;
+        start.spline = spline;
         end.isActive = true;
         return road;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Flowtown.Game.Roads;
 using Flowtown.Game.Traffic;
 using Flowtown.Platform;
+using Flowtown.Platform.Splines;
 
 namespace Flowtown.Game.Tests.Traffic;
 
@@ -106,7 +107,7 @@ public class CarDrivingTests
         var marker = _f.Marker("ForwardPoint", new Vector3(2.2f, 2f, 53f), next.Transform);
         var car = _f.StandingCar(Vector3.Zero);
         car.follower!.spline = first.spline;
-        car.follower.direction = RoadFollower.TravelDirection.forward;
+        car.follower.Direction = SplineDirection.Forward;
 
         car.follower.SetPercent(0.98);
         car.SetNewRoad(marker, true);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Flowtown.Game.Roads;
 using Flowtown.Game.Traffic;
 using Flowtown.Platform;
+using Flowtown.Platform.Splines;
 
 namespace Flowtown.Game.Tests.Traffic;
 
@@ -22,8 +23,8 @@ public class OneWayTests
 
         // A drawn one-way road leaving the forward lane at z = 30, with its start point in the lane.
         var drawnObject = new GameObject(_f.World, "Drawn road") { Tag = "Road" };
-        var path = drawnObject.AddComponent<RoadPath>();
-        path.SetPoints([new Vector3(2.2f, 0f, 30f), new Vector3(12f, 0f, 45f), new Vector3(30f, 0f, 60f)]);
+        var path = drawnObject.AddComponent<Spline>(s => s.Type = SplineType.Linear);
+        path.SetPoints([new SplinePoint(new Vector3(2.2f, 0f, 30f)), new SplinePoint(new Vector3(12f, 0f, 45f)), new SplinePoint(new Vector3(30f, 0f, 60f))]);
         _drawn = drawnObject.AddComponent<Road>(r =>
         {
             r.spline = path;

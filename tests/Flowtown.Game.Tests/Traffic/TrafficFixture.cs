@@ -4,6 +4,7 @@ using Flowtown.Game.Roads;
 using Flowtown.Game.Traffic;
 using Flowtown.Platform;
 using Flowtown.Platform.Physics;
+using Flowtown.Platform.Splines;
 
 namespace Flowtown.Game.Tests.Traffic;
 
@@ -57,16 +58,16 @@ internal sealed class TrafficFixture
     {
         var parent = new GameObject(World, name + " piece") { Tag = "Road" };
         var go = new GameObject(World, name, parent.Transform) { Tag = "Road" };
-        var path = go.AddComponent<RoadPath>();
-        path.SetPoints(points);
+        var path = go.AddComponent<Spline>(s => s.Type = SplineType.Linear);
+        path.SetPoints(points.Select(p => new SplinePoint(p)));
         return go.AddComponent<Road>(r => r.spline = path);
     }
 
-    public RoadPath Path(string name, params Vector3[] points)
+    public Spline Path(string name, params Vector3[] points)
     {
         var go = new GameObject(World, name);
-        var path = go.AddComponent<RoadPath>();
-        path.SetPoints(points);
+        var path = go.AddComponent<Spline>(s => s.Type = SplineType.Linear);
+        path.SetPoints(points.Select(p => new SplinePoint(p)));
         return path;
     }
 
@@ -84,7 +85,7 @@ internal sealed class TrafficFixture
     }
 
     /// <summary>A spawn point on <paramref name="spline"/> named <paramref name="letter"/>.</summary>
-    public (CarSpawner Spawner, SpawnPointController Controller, TargetPair Pair) Spawn(string letter, RoadPath spline, Vector3 at, bool isForward = true)
+    public (CarSpawner Spawner, SpawnPointController Controller, TargetPair Pair) Spawn(string letter, Spline spline, Vector3 at, bool isForward = true)
     {
         var go = new GameObject(World, "Spawn " + letter) { Tag = "Spawn" };
         go.Transform.Position = at;

@@ -74,6 +74,31 @@ public class SplineShapeTests : SplineFixture
     }
 
     [Fact]
+    public void A_linear_corner_takes_its_bisector_at_the_point_and_each_segments_direction_beside_it()
+    {
+        var parent = new GameObject(World, "Parent");
+        parent.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
+        var s = Make(SplineType.Linear, parent.Transform);
+        s.SetPoints([new SplinePoint(Vector3.Zero), new SplinePoint(new Vector3(10, 0, 0)), new SplinePoint(new Vector3(10, 0, 10))]);
+        var bisector = Vector3.Normalize(new Vector3(1, 0, 1));
+
+        Near(Vector3.UnitX, s.GetPointDirection(0));
+        Near(bisector, s.GetPointDirection(1));
+        Near(Vector3.UnitZ, s.GetPointDirection(2));
+        Near(parent.Transform.InverseTransformDirection(bisector), s.GetPointDirection(1, SplineSpace.Local));
+        // Whatever the rounding of the corner's percent, a follower standing on it faces the bisector.
+        double corner = s.GetPointPercent(1);
+        foreach (double p in new[] { corner, corner - 1e-9, corner + 1e-9 }) Near(bisector, s.Evaluate(p).Forward);
+        Near(Vector3.UnitX, s.Evaluate(corner - 0.01).Forward);
+        Near(Vector3.UnitZ, s.Evaluate(corner + 0.01).Forward);
+
+        // A path that turns straight back keeps the leaving direction rather than none.
+        var back = Make(SplineType.Linear, Vector3.Zero, new Vector3(0, 0, 5), Vector3.Zero);
+        Near(-Vector3.UnitZ, back.GetPointDirection(1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => back.GetPointDirection(3));
+    }
+
+    [Fact]
     public void Projection_finds_the_nearest_percent_within_a_range()
     {
         var s = Make(SplineType.Linear, Vector3.Zero, new Vector3(10, 0, 0), new Vector3(10, 0, 10));
