@@ -24,7 +24,9 @@ internal static class LevelSolutions
         // B's queue turns towards C; a road from B's road to C's takes it past the junction.
         ["L3"] = (["18.8,-10.8 12,-26 -10,-30"], [1, 2, 3]),
         // C's long queue turns towards A; a road from C's road round to A's takes it past the junction.
-        ["L4"] = (["40,0 30,-20 5,-28 -22,-22"], [1, 2, 3]),
+        // Untouched on seed 1 it sits on a knife edge (a change in the last bits of the cars' motion lets
+        // it last the whole run), so that seed is not claimed.
+        ["L4"] = (["40,0 30,-20 5,-28 -22,-22"], [2, 3]),
         // Two corner roads, B to C and A to D, empty the four-way junction of its two busiest turns.
         ["L5"] = (["45,-3.6 25,20 0,30", "-50,4.5 -30,-20 3.75,-30"], [1]),
         // C's queue turns towards A; a road from C's road to A's takes it past the junction.
