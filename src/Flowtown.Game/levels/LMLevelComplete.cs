@@ -82,17 +82,23 @@ public sealed class LMLevelComplete : Component
             return;
         }
         if (!isOnceClaimReward) return;
+        string key = World.FindObjectOfType<IPowerUpOffer>()?.SelectedPowerUpKey ?? "";
+        // An offer naming no tool shows no ad: the ad would pay whatever reward was asked for last.
+        if (!key.Contains("Light", StringComparison.Ordinal) && !key.Contains("Cross", StringComparison.Ordinal) && !key.Contains("Police", StringComparison.Ordinal))
+        {
+            World.Log.Warning($"power-up offer '{key}' names no tool; no ad shown");
+            return;
+        }
         isOnceClaimReward = false;
         AdButtonLook.Grey(RewardClaimButtonModel);
         if (RewardClaimButtonModel?.GetComponent<Button>() is { } button) button.Interactable = false;
 
         // The tool itself comes with the finished ad (the reward dispatch); a skipped ad grants nothing.
-        string key = World.FindObjectOfType<IPowerUpOffer>()?.SelectedPowerUpKey ?? "";
         if (key.Contains("Light", StringComparison.Ordinal))
             Ask(ads, AdManagerSimple.RewardType.claimLight, AdManagerSimple.OfferTypes.OFFER_LIGHT, "rw_started_offer_light");
         else if (key.Contains("Cross", StringComparison.Ordinal))
             Ask(ads, AdManagerSimple.RewardType.claimCrossWalk, AdManagerSimple.OfferTypes.OFFER_CROSSWALK, "rw_started_offer_crosswalk");
-        else if (key.Contains("Police", StringComparison.Ordinal))
+        else
             Ask(ads, AdManagerSimple.RewardType.claimPolice, AdManagerSimple.OfferTypes.OFFER_POLICE, "rw_started_offer_police");
         ads.ShowRewarded();
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Flowtown.Game.Presentation;
+using Flowtown.Game.Rules;
 using Flowtown.Platform;
 using Flowtown.Platform.Tweens;
 using Flowtown.Platform.UI;
@@ -10,7 +11,7 @@ namespace Flowtown.Game.Levels;
 /// <summary>
 /// The level-complete panel: title, the x1-x5 bar with its swinging needle, the reward, the claim-by-ad
 /// button, the continue button that appears after two seconds, the wallet the coins fly to, and the
-/// power-up offer's claim button (shown by the power-up progress).
+/// tool progress with its unlock announcement and claim button.
 /// </summary>
 public sealed class LevelCompleteScreen
 {
@@ -31,6 +32,7 @@ public sealed class LevelCompleteScreen
     public Button Claim { get; private set; } = null!;
     public Button Continue { get; private set; } = null!;
     public Button PowerUpClaim { get; private set; } = null!;
+    public PowerUpProgressView PowerUps { get; private set; } = null!;
 
     public static LevelCompleteScreen Build(World world, Transform root)
     {
@@ -102,8 +104,8 @@ public sealed class LevelCompleteScreen
         nextValue.Color = Color.White;
         next.GameObject.SetActive(false);
 
-        var (powerUp, _) = Button(world, "Claim tool", panel.Transform, "Claim tool", Bottom, new Vector2(0f, 140f), new Vector2(560f, 130f), UiKit.Warning, 52f, ad: true);
-        powerUp.GameObject.SetActive(false);
+        // Built after the card: the unlock announcement comes up over it.
+        var powerUps = PowerUpProgressView.Build(world, panel.Transform);
 
         var selector = needle.GameObject.AddComponent<XSelector>(s =>
         {
@@ -124,6 +126,6 @@ public sealed class LevelCompleteScreen
         claim.OnClick.AddListener(selector.RewardContinue);
         next.OnClick.AddListener(selector.Continue);
         panel.GameObject.SetActive(false);
-        return new LevelCompleteScreen(panel.GameObject, selector) { Claim = claim, Continue = next, PowerUpClaim = powerUp };
+        return new LevelCompleteScreen(panel.GameObject, selector) { Claim = claim, Continue = next, PowerUpClaim = powerUps.Claim, PowerUps = powerUps };
     }
 }

@@ -39,6 +39,12 @@ public sealed class PowerUpsManager : Component, IPowerUpOffer, IPowerUpPanel
     public string SelectedPowerUpKey { get; set; } = "";
     public string selectedPowerUp = "";
 
+    /// <summary>The progress card: shown with the bar or the smile, hidden when there is nothing to show.</summary>
+    public GameObject? Progress;
+
+    /// <summary>Names the tool in progress on the card.</summary>
+    public Text? ProgressCaption;
+
     /// <summary>The level the progress counts from; the scene's level when unset.</summary>
     public Func<int>? CurrentLevel;
 
@@ -87,6 +93,7 @@ public sealed class PowerUpsManager : Component, IPowerUpOffer, IPowerUpPanel
         {
             SmileImage?.SetActive(true);
             HideIcons();
+            Progress?.SetActive(true);
             return;
         }
         HideIcons();
@@ -105,12 +112,20 @@ public sealed class PowerUpsManager : Component, IPowerUpOffer, IPowerUpPanel
         SelectedPowerUpKey = "PowerUp_" + selectedPowerUp;
         InitialPercent = (a % f) / (float)f;
         LastPercent = InitialPercent + 1f / f;
+        // Decided in whole levels: float steps can end a hair short of a full bar.
+        _fillsBar = a % f + 1 == f;
+        Progress?.SetActive(true);
+        if (ProgressCaption != null) ProgressCaption.Value = "Next tool: " + Title(selectedPowerUp);
         ShowPercent();
         StartCoroutine(Fill());
     }
 
+    private bool _fillsBar;
+
     private IEnumerator Fill()
     {
+        // The bar fills while the player sees it: the panel comes up a moment after the level is won.
+        if (Progress != null) yield return new WaitUntil(() => Progress.IsDestroyed || Progress.ActiveInHierarchy);
         while (true)
         {
             yield return new WaitForSeconds(0.001f);
@@ -119,8 +134,7 @@ public sealed class PowerUpsManager : Component, IPowerUpOffer, IPowerUpPanel
             ShowPercent();
         }
         World.Settings.SetFloat("RewardPercent", LastPercent);
-        // Float steps of 0.005 may stop a hair short of a whole bar.
-        if (LastPercent >= 1f - 1e-4f) Announce();
+        if (_fillsBar) Announce();
     }
 
     private void ShowPercent()
@@ -142,24 +156,15 @@ public sealed class PowerUpsManager : Component, IPowerUpOffer, IPowerUpPanel
         if (next == null) return;
         World.Settings.SetInt("PowerUp_" + next.PowerUpName, 1);
         SelectedPowerUpKey = "PowerUp_" + next.PowerUpName;
-        string title;
-        if (next.PowerUpName.Contains("Light", StringComparison.Ordinal))
-        {
-            World.Settings.SetInt("Light", 1);
-            title = "Traffic Lights";
-        }
-        else if (next.PowerUpName.Contains("Cross", StringComparison.Ordinal))
-        {
-            World.Settings.SetInt("CrossWalk", 1);
-            title = "Footbridge";
-        }
-        else
-        {
-            World.Settings.SetInt("Police", 1);
-            title = "Traffic Police";
-        }
-        if (RewardPanelTitle != null) RewardPanelTitle.Value = title;
+        // A name without a known tool is announced as the police but sets no tool key.
+        if (ToolKey(next.PowerUpName) is { } key) World.Settings.SetInt(key, 1);
+        if (RewardPanelTitle != null) RewardPanelTitle.Value = Title(next.PowerUpName);
     }
+
+    private static string Title(string name) =>
+        name.Contains("Light", StringComparison.Ordinal) ? "Traffic Lights"
+        : name.Contains("Cross", StringComparison.Ordinal) ? "Footbridge"
+        : "Traffic Police";
 
     private void HideIcons()
     {
