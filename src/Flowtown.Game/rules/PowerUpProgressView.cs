@@ -49,6 +49,8 @@ public sealed class PowerUpProgressView
         UiKit.Label(world, "Caption", smile.Transform, "Every tool unlocked!", 52f, UiKit.Ink, Centre, new Vector2(70f, 0f), new Vector2(560f, 90f), bold: true).RaycastTarget = false;
         smile.GameObject.SetActive(false);
 
+        card.GameObject.SetActive(false);
+
         var announcement = BuildAnnouncement(world, panel, out var title, out var pictures, out var winBg, out var claim, out var noThanks);
 
         var go = new GameObject(world, "Power-up progress");

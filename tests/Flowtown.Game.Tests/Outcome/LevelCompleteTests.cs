@@ -1,6 +1,8 @@
 using System.Numerics;
 using Flowtown.Game.Core;
 using Flowtown.Game.Levels;
+using Flowtown.Game.Roads;
+using Flowtown.Game.Rules;
 using Flowtown.Platform;
 using Flowtown.Platform.UI;
 
@@ -152,26 +154,20 @@ public sealed class LevelCompleteTests
         Assert.Equal(loads + 1, game.World.Scenes.LoadCount);
     }
 
-    private sealed class LightOffer : Component, IPowerUpOffer
-    {
-        public string SelectedPowerUpKey => "PowerUp_Light";
-
-        public int Inits { get; private set; }
-
-        public void Init() => Inits++;
-    }
-
     [Fact]
-    public void The_power_up_offer_grants_its_tool_only_for_a_watched_ad_and_only_once()
+    public void Winning_level_5_announces_the_lights_and_the_claim_asks_for_one_ad_that_grants_nothing_when_skipped()
     {
-        using var game = new OutcomeGame(3);
-        var offer = new GameObject(game.World, "Power-ups").AddComponent<LightOffer>();
+        using var game = new OutcomeGame(5);
         game.Complete();
-        Assert.Equal(1, offer.Inits);
-        var claim = game.Ui("Claim tool");
-        claim.SetActive(true);
+        var manager = game.World.FindObjectOfType<PowerUpsManager>()!;
+        Assert.True(game.Ui("Tool progress").ActiveInHierarchy);
+        Assert.Equal("Unlocked", manager.PercentText!.Value);
+        Assert.True(game.Ui("Tool unlocked").ActiveInHierarchy);
+        Assert.Equal("Traffic Lights", manager.RewardPanelTitle!.Value);
+        Assert.True(manager.RewardLight!.ActiveSelf && manager.RewardWinBg!.ActiveSelf);
+        Assert.Equal(1, game.World.Settings.GetInt("Light", 0));
 
-        game.Tap(claim);
+        game.Tap(game.Ui("Claim tool"));
         Assert.Equal(1, game.Ads.RewardedShows);
         Assert.Contains("rw_started_offer_light", game.CustomEvents());
         Assert.Equal(0, game.World.Settings.GetInt("IsClaimLight", 0));
@@ -180,20 +176,111 @@ public sealed class LevelCompleteTests
         Assert.Equal(0, game.World.Settings.GetInt("IsLightHand", 0));
 
         // The offer was used: a second tap asks for no second ad.
-        game.World.FindObjectOfType<LMLevelComplete>()!.ClaimReward();
+        game.Tap(game.Ui("Claim tool"));
         Assert.Equal(1, game.Ads.RewardedShows);
+        game.Tap(game.Ui("No thanks"));
+        Assert.False(game.Ui("Tool unlocked").ActiveSelf);
     }
 
     [Fact]
-    public void A_watched_power_up_ad_grants_the_tool()
+    public void A_watched_claim_grants_the_tool_and_closes_the_announcement()
     {
-        using var game = new OutcomeGame(3);
-        _ = new GameObject(game.World, "Power-ups").AddComponent<LightOffer>();
+        using var game = new OutcomeGame(5);
         game.Complete();
-        game.World.FindObjectOfType<LMLevelComplete>()!.ClaimReward();
+        game.Tap(game.Ui("Claim tool"));
         game.WatchAd();
         Assert.Equal(1, game.World.Settings.GetInt("IsClaimLight", 0));
         Assert.Equal(1, game.World.Settings.GetInt("IsLightHand", 0));
+        Assert.False(game.Ui("Tool unlocked").ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1, "20%")]
+    [InlineData(3, "60%")]
+    [InlineData(7, "40%")]
+    [InlineData(9, "80%")]
+    public void Winning_an_ordinary_level_fills_the_bar_by_one_fifth_without_an_announcement(int level, string shown)
+    {
+        using var game = new OutcomeGame(level);
+        game.Complete();
+        var manager = game.World.FindObjectOfType<PowerUpsManager>()!;
+        Assert.Equal(shown, manager.PercentText!.Value);
+        Assert.False(game.Ui("Tool unlocked").ActiveSelf);
+        // Only the bar of the tool in progress shows.
+        var bars = new[] { manager.Light!, manager.CrossWalk!, manager.Police! };
+        Assert.Equal(level < 5 ? 0 : 1, Array.FindIndex(bars, b => b.ActiveSelf));
+        Assert.Equal(1f - int.Parse(shown.TrimEnd('%'), System.Globalization.CultureInfo.InvariantCulture) / 100f, manager.RewardFill!.FillAmount, 2);
+    }
+
+    [Fact]
+    public void With_every_tool_unlocked_the_card_shows_the_smile_instead_of_a_bar()
+    {
+        using var game = new OutcomeGame(18, seed: w =>
+        {
+            foreach (var name in new[] { "Light", "CrossWalk", "Police" }) w.Settings.SetInt("PowerUp_" + name, 1);
+        });
+        game.Complete();
+        var manager = game.World.FindObjectOfType<PowerUpsManager>()!;
+        Assert.True(manager.SmileImage!.ActiveInHierarchy);
+        Assert.False(manager.Light!.ActiveSelf || manager.CrossWalk!.ActiveSelf || manager.Police!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_progress_carries_over_levels_and_the_unlocked_light_is_in_the_next_levels_tools_bar_once_claimed()
+    {
+        using var game = new OutcomeGame(4);
+        game.Complete();
+        Assert.Equal("80%", game.World.FindObjectOfType<PowerUpsManager>()!.PercentText!.Value);
+        Assert.Equal(0.8f, game.World.Settings.GetFloat("RewardPercent", 0f), 3);
+        game.Tap(game.Ui("Continue"));
+        game.Run(2.2f);
+        Assert.Equal("Level 5", game.MenuLevel());
+
+        game.Complete();
+        Assert.True(game.Ui("Tool unlocked").ActiveInHierarchy);
+        game.Tap(game.Ui("No thanks"));
+        game.Tap(game.Ui("Continue"));
+        game.Run(2.2f);
+        Assert.Equal("Level 6", game.MenuLevel());
+        Assert.Equal(0f, game.World.Settings.GetFloat("RewardPercent", 1f));
+        game.Play();
+
+        // Unlocked but not claimed below the give-anyway level: no lock, the claim mark, and the button does nothing yet.
+        var light = game.Ui("light button");
+        var creator = RuntimeRoadCreator.instance!;
+        Assert.False(light.Transform.GetChild(2).GameObject.ActiveSelf);
+        var claim = light.Transform.GetChild(5).GameObject;
+        Assert.True(claim.ActiveSelf);
+        game.Tap(light);
+        Assert.False(creator.canLight);
+
+        game.Tap(claim);
+        Assert.Equal(1, game.Ads.RewardedShows);
+        game.WatchAd();
+        game.Step();
+        light = game.Ui("light button");
+        Assert.Equal(1, game.World.Settings.GetInt("IsClaimLight", 0));
+        Assert.True(creator.lightCount >= 1);
+        game.Tap(light);
+        Assert.True(creator.canLight);
+        Assert.False(creator.canDraw);
+        Assert.Empty(game.World.EngineErrors);
+    }
+
+    [Fact]
+    public void A_won_challenge_moves_no_tool_progress()
+    {
+        using var game = new OutcomeGame(5, seed: w =>
+        {
+            SaveLoad.Save(SaveKeys._isChallange.Key, 1);
+            SaveLoad.Save(SaveKeys._levelChallange.Key, 0);
+            SaveLoad.SaveProgress();
+        });
+        game.Complete();
+        Assert.True(LevelManager.Instance!.IsChallangeLevel);
+        Assert.False(game.Ui("Tool progress").ActiveSelf);
+        Assert.False(game.Ui("Tool unlocked").ActiveSelf);
+        Assert.Equal(0, game.World.Settings.GetInt("PowerUp_Light", 0));
     }
 
     [Fact]
