@@ -35,7 +35,10 @@ internal sealed class BarGame : IDisposable
 
     public World World => _game.World;
 
-    public FakeAdsHandle Ads => new(_game);
+    public Ads.FakeAds Ads => _game.Ads;
+
+    /// <summary>The rewarded ad asked for is watched to the end.</summary>
+    public void WatchAd() => _game.WatchAd();
 
     public RuntimeRoadCreator Creator => RuntimeRoadCreator.instance!;
 
@@ -133,17 +136,4 @@ internal sealed class BarGame : IDisposable
     public IReadOnlyList<Platform.Services.AnalyticsRecord> Records => _game.Analytics.Recorded;
 
     public void Dispose() => _game.Dispose();
-
-    /// <summary>The ad service of the game, as the bar's offers see it.</summary>
-    internal readonly struct FakeAdsHandle(OutcomeGame game)
-    {
-        public bool Ready
-        {
-            set => game.Ads.RewardedReady = value;
-        }
-
-        public int Shows => game.Ads.RewardedShows;
-
-        public void Watch() => game.WatchAd();
-    }
 }
