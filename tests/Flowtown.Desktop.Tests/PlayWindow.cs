@@ -22,14 +22,18 @@ internal sealed class PlayWindow : IDisposable
     private readonly string _dir = Directory.CreateTempSubdirectory("flowtown-play-window-").FullName;
     private readonly IDisposable _session;
 
-    public PlayWindow(WindowFixture fixture, string level, Action<World>? beforeStart = null, Action<World>? install = null)
+    public PlayWindow(WindowFixture fixture, string level, Action<World>? beforeStart = null, bool toolbox = false)
     {
         _fixture = fixture;
         var common = new CommonOptions(_dir, null, false);
         var world = GameHost.CreateWorld(common);
         Host = new GameHost(world, fixture.Window);
         _session = Flowtown.Game.Scenes.FlowtownGame.Install(world, new Flowtown.Game.Scenes.GameOptions());
-        install?.Invoke(world);
+        if (toolbox)
+        {
+            Flowtown.Platform.Services.GameServices.Of(world).RemoteConfig = new Flowtown.Platform.Services.LocalRemoteConfig(Flowtown.Game.Tests.Tools.ToolboxLevel.Remote());
+            Flowtown.Game.Tests.Tools.ToolboxLevel.Install(world);
+        }
         Flowtown.Game.Scenes.Simulation.ChooseLevel(world, level);
         beforeStart?.Invoke(world);
         Flowtown.Platform.Presentation.ServicePresentation.Attach(world);
@@ -69,6 +73,17 @@ internal sealed class PlayWindow : IDisposable
     }
 
     public void Click(GameObject button) => Click(button.GetComponent<RectTransform>()!.ScreenRect.Center);
+
+    /// <summary>A click on a point of the town.</summary>
+    public void ClickGround(Vector3 world)
+    {
+        var p = Camera.MainOf(World)!.WorldToScreenPoint(world);
+        Click(new Vector2(p.X, p.Y));
+    }
+
+    /// <summary>The current button of a tool in the bar (the bar rebuilds itself after every use).</summary>
+    public GameObject ToolButton(Flowtown.Game.Rules.Ui.Type tool) =>
+        Flowtown.Game.Roads.RuntimeRoadCreator.instance!.alluis.Last(u => !u.IsDestroyed && u.type == tool).GameObject;
 
     /// <summary>Where a point on the ground shows in the window.</summary>
     public Vector2 Ground(float x, float z, float y = 0.3f)

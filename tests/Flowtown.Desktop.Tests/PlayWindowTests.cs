@@ -1,6 +1,13 @@
+using System.Numerics;
 using Flowtown.Game.Core;
+using Flowtown.Game.Levels;
+using Flowtown.Game.Roads;
 using Flowtown.Game.Rules;
+using Flowtown.Game.Traffic;
+using Flowtown.Platform;
 using Flowtown.Platform.UI;
+using Flowtown.Game.Tests.Tools;
+using UiType = Flowtown.Game.Rules.Ui.Type;
 
 namespace Flowtown.Desktop.Tests;
 
@@ -34,5 +41,103 @@ public class PlayWindowTests(WindowFixture fixture)
         Assert.False(announcement.ActiveSelf);
         play.Shot("complete-after-announcement");
         Assert.Empty(play.World.EngineErrors);
+    }
+
+    // From the road to A over the grass above the junction onto the road to B.
+    private static readonly Vector2[] Detour = [new(-40f, 5f), new(-35f, 18f), new(-20f, 24f), new(-5f, 26f), new(10f, 24f), new(25f, 18f), new(30f, 5f)];
+
+    private static void ClaimTools(World w)
+    {
+        foreach (var tool in new[] { UiType.light, UiType.crosswalk, UiType.police })
+        {
+            w.Settings.SetInt(Ui.UnlockKey(tool), 1);
+            w.Settings.SetInt(Ui.ClaimKey(tool), 1);
+        }
+    }
+
+    [WindowFact]
+    public void A_whole_level_plays_with_the_mouse_road_light_footbridge_police_then_the_meter_decides()
+    {
+        using var play = new PlayWindow(fixture, ToolboxLevel.Name, ClaimTools, toolbox: true);
+        var world = play.World;
+        play.Click(play.Find("Main menu"));
+        Assert.Equal(TrafficController.PlayerState.play, TrafficController.instance!.playerState);
+        var creator = RuntimeRoadCreator.instance!;
+        Assert.Equal([UiType.road, UiType.light, UiType.crosswalk, UiType.police], creator.alluis.Where(u => !u.IsDestroyed).Select(u => u.type));
+
+        // A road from one road to another, and cars that take it.
+        play.Drag(Detour);
+        Assert.Equal(1, creator.RoadsDrawn);
+        var drawn = world.FindObjectsOfType<Road>().Single(r => r.isOneWay).GetComponent<RoadPath>();
+        play.Shot("play-1-road");
+        bool taken = false;
+        for (int i = 0; i < 60 * 40 && !taken; i++)
+        {
+            world.Step(PlayWindow.Frame);
+            taken = world.FindObjectsOfType<CarControllerNew>().Any(c => c.FollowerSpline == drawn);
+        }
+        Assert.True(taken, "no car took the drawn road");
+        play.Frames(1);
+        play.Shot("play-2-car-on-road");
+
+        // A light on its site.
+        play.Click(play.ToolButton(UiType.light));
+        Assert.True(creator.canLight);
+        var site = world.FindGameObjectsWithTag("LightBuild").First();
+        play.ClickGround(site.Transform.Position);
+        Assert.True(site.GetComponent<TrafficLight>()!.isActivate);
+
+        // A footbridge over the crossing.
+        play.Click(play.ToolButton(UiType.crosswalk));
+        Assert.True(creator.canCrossWalk);
+        var crossing = world.FindGameObjectsWithTag("CrossWalk").Select(o => o.GetComponent<CrossWalk>()).OfType<CrossWalk>().First();
+        play.ClickGround(crossing.Transform.Position);
+        Assert.True(crossing.isActivate);
+
+        // The police at the junction.
+        play.Click(play.ToolButton(UiType.police));
+        Assert.True(creator.canPolice);
+        var junction = world.FindObjectOfType<Junction>()!;
+        var area = world.FindGameObjectsWithTag("PassingArea").First(o => o.GetComponentInParent<Junction>() == junction);
+        play.ClickGround(area.Transform.Position);
+        Assert.True(junction.HasPolice);
+        Assert.Equal(3, creator.ToolsUsed);
+        play.Shot("play-3-tools");
+
+        // The meter decides; the outcome panel comes up in the window.
+        for (int i = 0; i < 60 * 240 && TrafficController.instance!.RaisedOutcome == null; i++) world.Step(PlayWindow.Frame);
+        var outcome = TrafficController.instance!.RaisedOutcome;
+        Assert.NotNull(outcome);
+        play.Seconds(2f);
+        Assert.True(play.Find(outcome == GameState.LevelComplete ? "Level complete" : "Level fail").ActiveSelf);
+        play.Shot("play-4-outcome");
+        Assert.Empty(world.EngineErrors);
+    }
+
+    [WindowFact]
+    public void On_a_challenge_the_mouse_deletes_a_marked_obstacle_with_the_delete_tool()
+    {
+        using var play = new PlayWindow(fixture, ToolboxLevel.Name, w =>
+        {
+            SaveLoad.Save(SaveKeys._isChallange.Key, 1);
+            SaveLoad.Save(SaveKeys._levelChallange.Key, 0);
+            SaveLoad.SaveProgress();
+        }, toolbox: true);
+        var world = play.World;
+        play.Click(play.Find("Main menu"));
+        var creator = RuntimeRoadCreator.instance!;
+        var crate = world.FindObjectOfType<OutlineHighlight>()!;
+
+        play.Click(play.ToolButton(UiType.delete));
+        Assert.True(creator.canDelete);
+        Assert.True(crate.Blinking);
+        play.Seconds(0.4f);
+        play.Shot("challenge-1-delete-mode");
+        play.ClickGround(crate.Transform.Find("DeleteTarget")!.Position + Vector3.UnitY * 3f);
+        Assert.False(crate.GameObject.ActiveSelf);
+        Assert.Equal(0, creator.deleteCount);
+        play.Frames(6);
+        play.Shot("challenge-2-deleted");
+        Assert.Empty(world.EngineErrors);
     }
 }

@@ -79,9 +79,13 @@ public sealed class ToolsBarUi
         SpeedUp = buy.GameObject;
         SpeedUp.SetActive(false);
 
-        var watch = UiKit.Box(World, "Speed up watch", parent, anchor, new Vector2(-120f, 400f), new Vector2(200f, 110f), UiKit.Secondary, 55f);
-        Symbol(watch.Transform, "speedup", new Vector2(-45f, 0f), 64f);
-        Symbol(watch.Transform, "ad", new Vector2(40f, 0f), 64f);
+        // The offer tints this button's own image white or grey while an ad is or is not ready: that image is
+        // the rim, and the face inside keeps the offer's colour.
+        var watch = UiKit.Box(World, "Speed up watch", parent, anchor, new Vector2(-120f, 400f), new Vector2(200f, 110f), Color.White, 55f);
+        var face = UiKit.Box(World, "Face", watch.Transform, Centre, Vector2.Zero, new Vector2(188f, 98f), UiKit.Secondary, 49f);
+        face.RaycastTarget = false;
+        Symbol(face.Transform, "speedup", new Vector2(-45f, 0f), 64f);
+        Symbol(face.Transform, "ad", new Vector2(40f, 0f), 64f);
         watch.GameObject.AddComponent<Button>(b => b.TargetGraphic = watch);
         SpeedUpWatch = watch.GameObject;
         SpeedUpWatch.SetActive(false);
@@ -139,6 +143,7 @@ public sealed class ToolsBarUi
             var ad = UiKit.Box(w, "ad", claim.Transform, Centre, new Vector2(55f, 0f), new Vector2(56f, 56f), Color.White, 0f);
             ad.Sprite = new Sprite("ad");
             ad.RaycastTarget = false;
+            claim.GameObject.AddComponent<Levels.AdButtonLook>();
             claim.GameObject.AddComponent<Button>(b => b.TargetGraphic = claim).OnClick.AddListener(ui.RewardClaimUi);
             claim.GameObject.SetActive(false);
             ui.claimButton = claim.GameObject;
@@ -172,6 +177,7 @@ public sealed class ToolsBarUi
         var ad = UiKit.Box(w, "ad", watch.Transform, Centre, Vector2.Zero, new Vector2(64f, 64f), Color.White, 0f);
         ad.Sprite = new Sprite("ad");
         ad.RaycastTarget = false;
+        watch.GameObject.AddComponent<Levels.AdButtonLook>();
         watch.GameObject.AddComponent<Button>(b => b.TargetGraphic = watch).OnClick.AddListener(ui.Reward);
         watch.GameObject.SetActive(false);
         ui.wathchDraw = watch.GameObject;

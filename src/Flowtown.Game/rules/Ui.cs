@@ -215,9 +215,10 @@ public sealed class Ui : Component, IShopButtonReward, IRewardButtons
     {
         var ads = Ads;
         if (ads == null || !ads.InitializedSdk) return;
-        var tint = ads.IsRewardedAvailable() ? Platform.Color.White : Platform.Color.Gray;
-        if (wathchDraw is { ActiveInHierarchy: true } && wathchDraw.GetComponent<Image>() is { } watch) watch.Color = tint;
-        if (claimButton is { ActiveInHierarchy: true } && claimButton.GetComponent<Image>() is { } claim) claim.Color = tint;
+        // The button keeps its own colour while an ad can be shown and greys while none is ready.
+        bool available = ads.IsRewardedAvailable();
+        if (wathchDraw is { ActiveInHierarchy: true }) AdButtonLook.Set(wathchDraw, available);
+        if (claimButton is { ActiveInHierarchy: true }) AdButtonLook.Set(claimButton, available);
     }
 
     private AdManagerSimple? Ads => AdManagerSimple.Current(World);
