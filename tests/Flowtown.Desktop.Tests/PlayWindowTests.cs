@@ -68,7 +68,7 @@ public class PlayWindowTests(WindowFixture fixture)
         // A road from one road to another, and cars that take it.
         play.Drag(Detour);
         Assert.Equal(1, creator.RoadsDrawn);
-        var drawn = world.FindObjectsOfType<Road>().Single(r => r.isOneWay).GetComponent<RoadPath>();
+        var drawn = world.FindObjectsOfType<Road>().Single(r => r.isOneWay).GetComponent<Flowtown.Platform.Splines.Spline>();
         play.Shot("play-1-road");
         bool taken = false;
         for (int i = 0; i < 60 * 40 && !taken; i++)
