@@ -194,7 +194,8 @@ public sealed class CameraMovement : Component
     {
         float target = _wheelTarget!.Value;
         float y = Transform.Position.Y;
-        float step = (y - target) * (1f - MathF.Exp(-WheelEase * World.Time.DeltaTime));
+        // Real time: the wheel feels the same whatever pace the game runs at.
+        float step = (y - target) * (1f - MathF.Exp(-WheelEase * World.Time.UnscaledDeltaTime));
         if (MathF.Abs(y - target) < 0.05f)
         {
             step = y - target;
