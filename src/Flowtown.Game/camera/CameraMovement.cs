@@ -10,9 +10,10 @@ using Flowtown.Platform.Tweens;
 namespace Flowtown.Game.Cameras;
 
 /// <summary>
-/// The level camera rig: one finger pans within the level's limits, two fingers (or the wheel) zoom between the
-/// close and the far height, and a double tap flies out, or from far flies in over the tapped ground. The allowed
-/// area widens as the camera rises. Nothing moves outside play, over the interface or while a road is drawn.
+/// The level camera rig: one finger pans within the level's limits, holding the ground under it; two fingers zoom
+/// between the close and the far height, and the wheel eases there about the ground under the pointer; a double
+/// tap flies out, or from far flies in over the tapped ground. The allowed area widens as the camera rises.
+/// Nothing moves outside play, over the interface or while a road is drawn.
 /// </summary>
 public sealed class CameraMovement : Component
 {
