@@ -60,4 +60,19 @@ public sealed class ThemeSlotTests : IDisposable
         string Names(List<ThemeSlot> slots) => string.Join("|", slots.Select(s => string.Join(",", s.Transform.Children.Select(c => c.Name))));
         Assert.NotEqual(Names(SlotsOf("NewYork")), Names(SlotsOf("Nevada")));
     }
+
+    [Fact]
+    public void Filling_a_level_s_slots_leaves_the_seeded_random_of_the_traffic_as_it_was()
+    {
+        var world = new World();
+        var themes = ThemeSetup.Create(world);
+        world.Step(1f / 60f);
+        var slot = new GameObject(world, "Border").AddComponent<ThemeSlot>(t => t.type = ThemeManager.ThemeItemType.border);
+        var tree = new GameObject(world, "Tree").AddComponent<ThemeSlot>(t => t.type = ThemeManager.ThemeItemType.props);
+        Assert.True(slot.Filled && tree.Filled);
+
+        var twin = new World();
+        for (int i = 0; i < 5; i++) Assert.Equal(twin.Random.Value, world.Random.Value);
+        Assert.Same(themes, ThemeManager.Instance);
+    }
 }
