@@ -17,6 +17,17 @@ public sealed class DesktopVerbs(TextWriter output, TextWriter error) : IVerbs
     public int Screenshot(ScreenshotOptions options)
     {
         if (NoDisplay()) return 1;
+        string? state = null;
+        if (options.State != null)
+        {
+            // A state is named as the map spells it, in any case, or by the theme it plays ("Newyork").
+            state = Flowtown.Game.Presentation.Themes.ThemeTable.StateNamed(options.State);
+            if (state == null)
+            {
+                error.WriteLine($"unknown state '{options.State}'; one of: {string.Join(", ", Flowtown.Game.Presentation.Themes.ThemeTable.StateNames())}");
+                return CommandLineApp.UsageError;
+            }
+        }
         // A chosen level or state is stored, so unless a data folder is named it goes to a scratch one
         // and the player's own progress stays as it was.
         string? scratch = (options.Level != null || options.State != null) && options.Common.DataDir == null ? Directory.CreateTempSubdirectory("flowtown-shot-").FullName : null;
@@ -25,7 +36,7 @@ public sealed class DesktopVerbs(TextWriter output, TextWriter error) : IVerbs
             var common = scratch != null ? options.Common with { DataDir = scratch } : options.Common;
             using var host = GameHost.Start(common, new WindowPlacement(options.Width, options.Height, null, null), withAudio: false, setup: _ => { });
             // The selected map state picks the level's theme when the game scene starts.
-            if (options.State != null) host.World.Settings.SetString("SelectedStateName", options.State.Trim());
+            if (state != null) host.World.Settings.SetString("SelectedStateName", state);
             try
             {
                 host.Own(GameHost.InstallGame(host.World, common, options.Level));

@@ -1,5 +1,6 @@
 using Flowtown.Desktop.Audio;
 using Flowtown.Desktop.Cli;
+using Flowtown.Game.Presentation.Quality;
 using Flowtown.Game.Scenes;
 using Flowtown.Platform;
 using Flowtown.Platform.Audio;
@@ -48,7 +49,9 @@ public sealed class GameHost : IDisposable
         Input.IInputSource? input = null, Action<World>? setup = null)
     {
         var world = CreateWorld(common);
-        var window = GameWindow.Open(new WindowOptions(placement ?? WindowPlacement.Default, Verbose: common.Verbose), input);
+        // Multisampling is chosen before the window opens, so it comes from the tier the game will pick.
+        int samples = StartupAntiAliasing(world);
+        var window = GameWindow.Open(new WindowOptions(placement ?? WindowPlacement.Default, Verbose: common.Verbose, AntiAliasing: samples), input);
         if (placement == null)
         {
             // The stored size and position apply once the monitors are known.
@@ -67,6 +70,15 @@ public sealed class GameHost : IDisposable
         if (setup != null) setup(world);
         else host.Own(InstallGame(world, common));
         return host;
+    }
+
+    /// <summary>The multisampling of this machine's quality tier (its memory standing for the phone's).</summary>
+    public static int StartupAntiAliasing(World world)
+    {
+        double megabytes = DeviceMemory.TotalMegabytes();
+        int samples = DeviceTier.StartupAntiAliasing(megabytes);
+        world.Log.Debug($"memory {megabytes:0} MB: multisampling {(samples > 0 ? "on" : "off")}");
+        return samples;
     }
 
     public static World CreateWorld(CommonOptions common)

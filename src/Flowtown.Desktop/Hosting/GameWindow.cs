@@ -9,8 +9,8 @@ using Image = Raylib_cs.Image;
 
 namespace Flowtown.Desktop.Hosting;
 
-/// <summary>How the window opens.</summary>
-public sealed record WindowOptions(WindowPlacement Placement, bool VSync = true, int TargetFrameRate = 60, bool Verbose = false, string Title = "Flowtown");
+/// <summary>How the window opens; <paramref name="AntiAliasing"/> is the multisampling (0 off), fixed once the window is open.</summary>
+public sealed record WindowOptions(WindowPlacement Placement, bool VSync = true, int TargetFrameRate = 60, bool Verbose = false, string Title = "Flowtown", int AntiAliasing = 4);
 
 /// <summary>
 /// The one native window: its GPU cache and renderer, and the input read from it. Closing it releases the GPU
@@ -32,7 +32,11 @@ public sealed unsafe class GameWindow : IDisposable
         TextMeasurer = new FontTextMeasurer(Cache.Fonts);
         Input = new DesktopInput(input);
         _applied = (options.TargetFrameRate, options.VSync);
+        AntiAliasing = options.AntiAliasing > 0 ? 4 : 0;
     }
+
+    /// <summary>The multisampling the window was opened with (0 off, else 4 samples).</summary>
+    public int AntiAliasing { get; }
 
     public GpuCache Cache { get; }
     public SpriteAtlas Atlas { get; }
@@ -49,7 +53,9 @@ public sealed unsafe class GameWindow : IDisposable
     public static GameWindow Open(WindowOptions options, IInputSource? input = null)
     {
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
+        // The library offers one multisampling mode: any smoothing asked for gets it.
+        if (options.AntiAliasing > 0) flags |= ConfigFlags.Msaa4xHint;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Placement.Width, options.Placement.Height, options.Title);

@@ -10,9 +10,10 @@ using Flowtown.Platform.Tweens;
 namespace Flowtown.Game.Cameras;
 
 /// <summary>
-/// The level camera rig: one finger pans within the level's limits, two fingers (or the wheel) zoom between the
-/// close and the far height, and a double tap flies out, or from far flies in over the tapped ground. The allowed
-/// area widens as the camera rises. Nothing moves outside play, over the interface or while a road is drawn.
+/// The level camera rig: one finger pans within the level's limits, holding the ground under it; two fingers zoom
+/// between the close and the far height, and the wheel eases there about the ground under the pointer; a double
+/// tap flies out, or from far flies in over the tapped ground. The allowed area widens as the camera rises.
+/// Nothing moves outside play, over the interface or while a road is drawn.
 /// </summary>
 public sealed class CameraMovement : Component
 {
@@ -23,6 +24,12 @@ public sealed class CameraMovement : Component
     public const float FocusOffsetX = 50f;
 
     public const string CameraMovedEvent = "action_camera_moved";
+
+    /// <summary>How quickly a wheel zoom closes on its height, per second (about 90 % of the way in a quarter second).</summary>
+    public const float WheelEase = 9f;
+
+    /// <summary>The height of the ground the camera pans and zooms over.</summary>
+    public float groundHeight;
 
     public bool isMovementActivated { get; set; } = true;
     public bool isZoomInActivated { get; set; } = true;
@@ -51,6 +58,11 @@ public sealed class CameraMovement : Component
     public IRoadBuildTools? buildTools;
 
     private bool _begun;
+    private float? _wheelTarget;
+    private Vector2 _wheelAnchor;
+
+    /// <summary>The height a wheel zoom is easing towards; null when no wheel zoom runs.</summary>
+    public float? WheelTarget => _wheelTarget;
 
     protected override void OnCreate() => _camera ??= GetComponentInChildren<Camera>() ?? Camera.MainOf(World);
 
@@ -74,6 +86,7 @@ public sealed class CameraMovement : Component
     public void Begin()
     {
         _begun = true;
+        _wheelTarget = null;
         lerpTime = 1f;
         zoomSensitivity = HeightSpan / 5f;
         isZoomOut = false;
@@ -111,12 +124,16 @@ public sealed class CameraMovement : Component
             if (isZoomInActivated && InputAllowed) PinchStep();
             return;
         }
-        // The desktop's wheel stands for a pinch.
-        if (input.PinchDelta != 0f && isZoomInActivated && InputAllowed)
+        // The desktop's wheel stands for a pinch: it sets a height that the camera eases to, keeping the
+        // ground under the pointer where it is.
+        if (input.PinchDelta != 0f && isZoomInActivated && InputAllowed && HeightSpan > 0f)
         {
             isZooming = true;
-            ZoomBy(zoomSensitivity * input.PinchDelta * 0.01f);
+            float from = _wheelTarget ?? Transform.Position.Y;
+            _wheelTarget = Math.Clamp(from - zoomSensitivity * input.PinchDelta * 0.01f, minRange.height, maxRange.height);
+            _wheelAnchor = input.PinchCenter;
         }
+        if (_wheelTarget != null) WheelStep();
         PanStep();
     }
 
@@ -124,6 +141,7 @@ public sealed class CameraMovement : Component
     public void FocusTarget()
     {
         Vector3 destination;
+        _wheelTarget = null;
         if (isZoomOut)
         {
             if (_camera == null) return;
@@ -172,6 +190,39 @@ public sealed class CameraMovement : Component
     /// <summary>Clamps x and z into the allowed ranges; the height stays.</summary>
     public Vector3 ClampToRanges(Vector3 position) =>
         new(ClampInto(position.X, horizontalRange), position.Y, ClampInto(position.Z, verticleRange));
+
+    private void WheelStep()
+    {
+        float target = _wheelTarget!.Value;
+        float y = Transform.Position.Y;
+        // Real time: the wheel feels the same whatever pace the game runs at.
+        float step = (y - target) * (1f - MathF.Exp(-WheelEase * World.Time.UnscaledDeltaTime));
+        if (MathF.Abs(y - target) < 0.05f)
+        {
+            step = y - target;
+            _wheelTarget = null;
+        }
+        bool anchored = GroundPoint(_wheelAnchor, out var before);
+        ZoomBy(step);
+        if (anchored && GroundPoint(_wheelAnchor, out var after))
+        {
+            var p = Transform.Position;
+            Transform.Position = ClampToRanges(p + new Vector3(before.X - after.X, 0f, before.Z - after.Z));
+        }
+    }
+
+    /// <summary>Where the ray through <paramref name="screen"/> meets the ground; false when it does not.</summary>
+    public bool GroundPoint(Vector2 screen, out Vector3 point)
+    {
+        point = default;
+        if (_camera == null || _camera.IsDestroyed) return false;
+        var ray = _camera.ScreenPointToRay(screen, World.Input.ScreenSize);
+        if (!(ray.Direction.Y < -1e-4f)) return false;
+        float t = (groundHeight - ray.Origin.Y) / ray.Direction.Y;
+        if (!(t > 0f) || !float.IsFinite(t)) return false;
+        point = ray.Origin + ray.Direction * t;
+        return true;
+    }
 
     private void FlightStep()
     {
@@ -224,13 +275,22 @@ public sealed class CameraMovement : Component
         }
         if (isMovementActivated)
         {
-            float width = MathF.Max(1f, input.ScreenSize.X);
             var p = Transform.Position;
-            // Screen y grows downward: dragging up moves the camera along +x, dragging right along -z.
-            var moved = new Vector3(
-                p.X + (lastPosition.Y - pointer.Y) * _mouseSensitivity / width,
-                p.Y,
-                p.Z - (pointer.X - lastPosition.X) * _mouseSensitivity / width);
+            Vector3 moved;
+            if (GroundPoint(new Vector2(lastPosition.X, lastPosition.Y), out var was) && GroundPoint(input.PointerPosition, out var now))
+            {
+                // The ground that was under the pointer stays under it: a mouse drag holds the town, it does not push it.
+                moved = p + new Vector3(was.X - now.X, 0f, was.Z - now.Z);
+            }
+            else
+            {
+                // Screen y grows downward: dragging up moves the camera along +x, dragging right along -z.
+                float width = MathF.Max(1f, input.ScreenSize.X);
+                moved = new Vector3(
+                    p.X + (lastPosition.Y - pointer.Y) * _mouseSensitivity / width,
+                    p.Y,
+                    p.Z - (pointer.X - lastPosition.X) * _mouseSensitivity / width);
+            }
             Transform.Position = ClampToRanges(moved);
             if (!_cameraMovedEventSended && Vector3.Distance(pointer, _lastMousePos) > minMove)
             {

@@ -31,6 +31,9 @@ public static class CameraRig
         var cam = camera.AddComponent<Camera>(c =>
         {
             c.FieldOfView = FieldOfView;
+            // Nothing comes within metres of a camera at least 200 up; a far near plane keeps the depth fine
+            // enough that flat layers (floor, border, water) never fight even from the far view.
+            c.NearClipPlane = 5f;
             c.FarClipPlane = 1500f;
         });
         camera.AddComponent<CameraStateDriver>(d => d.cameraState = state);

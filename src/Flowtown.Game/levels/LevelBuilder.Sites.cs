@@ -3,6 +3,7 @@ using Flowtown.Game.Traffic;
 using Flowtown.Platform;
 using Flowtown.Platform.Physics;
 using Flowtown.Platform.Rendering;
+using Themes = Flowtown.Game.Presentation.Themes;
 
 namespace Flowtown.Game.Levels;
 
@@ -97,15 +98,17 @@ public sealed partial class LevelBuilder
 
     private void BuildProps(GameObject root)
     {
+        BuildBorder(root);
         if (_file.Props.Count == 0) return;
         var group = new GameObject(_world, "Props", root.Transform);
+        int trees = 0;
         for (int i = 0; i < _file.Props.Count; i++)
         {
             var prop = _file.Props[i];
             switch (prop.Kind)
             {
                 case LevelPropKind.Tree:
-                    BuildTree(group, i, prop);
+                    BuildTree(group, i, prop, trees++);
                     break;
                 case LevelPropKind.Deletable:
                     BuildDeletable(group, i, prop);
@@ -115,6 +118,20 @@ public sealed partial class LevelBuilder
                     break;
             }
         }
+    }
+
+    /// <summary>The dressed band round the floor; the selected state's theme chooses what stands in it.</summary>
+    private void BuildBorder(GameObject root)
+    {
+        var size = _file.FloorMax - _file.FloorMin;
+        if (!(size.X > 0f && size.Y > 0f)) return;
+        var border = new GameObject(_world, "Border", root.Transform);
+        border.Transform.LocalPosition = At((_file.FloorMin + _file.FloorMax) / 2f, 0f);
+        border.AddComponent<Themes.ThemeSlot>(t =>
+        {
+            t.type = Themes.ThemeManager.ThemeItemType.border;
+            t.footprint = size;
+        });
     }
 
     private void BuildBlock(GameObject group, int index, LevelProp prop)
@@ -133,18 +150,19 @@ public sealed partial class LevelBuilder
             b.Size = size;
             b.Center = new Vector3(0f, prop.Height / 2f, 0f);
         });
-        if (building)
+        // The selected state's theme replaces the stand-in block with one of its buildings, or an obstacle with its rocks.
+        go.AddComponent<Themes.ThemeSlot>(t =>
         {
-            // The selected state's theme replaces the stand-in block with one of its buildings.
-            go.AddComponent<Presentation.Themes.ThemeSlot>(t =>
-            {
-                t.buildingType = (Presentation.Themes.ThemeManager.BuildingType)(index % 14);
-                t.footprint = new Vector2(prop.Size.X, prop.Size.Y);
-            });
-        }
+            t.type = building ? Themes.ThemeManager.ThemeItemType.building : Themes.ThemeManager.ThemeItemType.props;
+            t.buildingType = building ? (Themes.ThemeManager.BuildingType)(index % 14) : ObstacleProp;
+            t.footprint = new Vector2(prop.Size.X, prop.Size.Y);
+        });
     }
 
-    private void BuildTree(GameObject group, int index, LevelProp prop)
+    /// <summary>The theme's prop type for obstacles: rocks in every theme.</summary>
+    private const Themes.ThemeManager.BuildingType ObstacleProp = Themes.ThemeManager.BuildingType.type8;
+
+    private void BuildTree(GameObject group, int index, LevelProp prop, int nth)
     {
         var go = new GameObject(_world, $"Tree {index}", group.Transform) { Tag = "Tree", Layer = LevelLayers.Obstacle };
         go.Transform.Position = At(prop.At, 0f);
@@ -155,6 +173,13 @@ public sealed partial class LevelBuilder
         {
             b.Size = new Vector3(prop.Size.X, prop.Height, prop.Size.Y);
             b.Center = new Vector3(0f, prop.Height / 2f, 0f);
+        });
+        // The theme's two trees take turns, so a level's trees are not all alike.
+        go.AddComponent<Themes.ThemeSlot>(t =>
+        {
+            t.type = Themes.ThemeManager.ThemeItemType.props;
+            t.buildingType = nth % 2 == 0 ? Themes.ThemeManager.BuildingType.type1 : Themes.ThemeManager.BuildingType.type2;
+            t.footprint = new Vector2(prop.Size.X, prop.Size.Y);
         });
     }
 

@@ -87,8 +87,10 @@ public static class GameScene
         var camera = CameraRig.Build(world, new Vector3(50f, 200f, 0f));
 
         var sun = new GameObject(world, "Sun");
-        sun.AddComponent<Light>(l => l.Intensity = 1f);
+        var light = sun.AddComponent<Light>(l => l.Intensity = 1f);
         sun.Transform.LocalRotation = Rotation.Euler(55f, 300f, 0f);
+        // The machine's tier sets the quality level, render scale, frame rate and the sun's shadows.
+        Presentation.Quality.QualitySetup.Create(world, light);
 
         return camera;
     }

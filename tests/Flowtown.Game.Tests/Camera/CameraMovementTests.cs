@@ -78,20 +78,26 @@ public sealed class CameraMovementTests : IDisposable
         Step(40);
     }
 
-    [Fact]
-    public void The_rig_starts_close_and_a_drag_moves_it_with_the_finger_scaled_by_half_the_height()
+    [Theory]
+    [InlineData(0f, -108f)]
+    [InlineData(216f, 0f)]
+    [InlineData(-150f, 240f)]
+    public void The_rig_starts_close_and_a_drag_keeps_the_ground_under_the_pointer(float dx, float dy)
     {
         Assert.Equal(new Vector3(100f, 200f, 300f), At);
         Assert.False(_rig.isZoomOut);
+        var from = Middle + new Vector2(-100f, 200f);
+        Assert.True(_rig.GroundPoint(from, out var grabbed));
 
-        // Up by 108 px of a 1080 px wide screen at height 200: 108 x 100 / 1080 = 10 units along +x.
-        Drag(Middle, Middle - new Vector2(0f, 108f));
-        Assert.Equal(110f, At.X, 3);
-        Assert.Equal(300f, At.Z, 3);
+        Drag(from, from + new Vector2(dx, dy));
 
-        Drag(Middle, Middle + new Vector2(216f, 0f));
-        Assert.Equal(280f, At.Z, 3);
+        Assert.True(_rig.GroundPoint(from + new Vector2(dx, dy), out var under));
+        Assert.Equal(grabbed.X, under.X, 2);
+        Assert.Equal(grabbed.Z, under.Z, 2);
         Assert.Equal(200f, At.Y, 3);
+        // Screen up moves the camera along +x, screen right along -z (off-centre, perspective mixes in a little of the other).
+        if (dy != 0f) Assert.Equal(MathF.Sign(-dy), MathF.Sign(At.X - 100f));
+        if (dx != 0f) Assert.Equal(MathF.Sign(-dx), MathF.Sign(At.Z - 300f));
     }
 
     [Fact]
@@ -144,9 +150,28 @@ public sealed class CameraMovementTests : IDisposable
     [Fact]
     public void The_wheel_zooms_and_equal_heights_leave_the_camera_where_it_is()
     {
-        _world.Input.SetPinch(-100f, Middle); // scrolling back raises the camera
+        // Scrolling back raises the camera, easing: partway after a frame, there within a second.
+        Assert.True(_rig.GroundPoint(Middle, out var centre));
+        _world.Input.SetPinch(-100f, Middle);
         Step();
+        Assert.InRange(At.Y, 201f, 259f);
+        Step(60);
         Assert.Equal(260f, At.Y, 3);
+        Assert.Null(_rig.WheelTarget);
+        // The ground under the pointer stayed there.
+        Assert.True(_rig.GroundPoint(Middle, out var after));
+        Assert.Equal(centre.X, after.X, 1);
+        Assert.Equal(centre.Z, after.Z, 1);
+
+        // Notches add up, and the heights clamp them.
+        for (int i = 0; i < 30; i++)
+        {
+            _world.Input.SetPinch(-40f, Middle);
+            Step();
+        }
+        Step(60);
+        Assert.Equal(500f, At.Y, 3);
+        Assert.True(_rig.isZoomOut);
 
         _rig.SetRanges(200f, new Vector2(0f, 400f), new Vector2(0f, 600f), 200f, new Vector2(0f, 400f), new Vector2(0f, 600f));
         Step();

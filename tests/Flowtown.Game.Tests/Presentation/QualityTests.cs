@@ -136,4 +136,40 @@ public sealed class QualityTests : IDisposable
         Assert.Equal((30, 2), (quality.TargetFrameRate, quality.Level));
         Assert.Equal((0.3f, 1), (general._renderScaleForVeryLowEnd, general._qualityIndexForLowEnd));
     }
+
+    [Theory]
+    [InlineData(8192, 4)]
+    [InlineData(6144, 2)]
+    [InlineData(4096, 0)]
+    [InlineData(3072, 0)]
+    public void The_window_smoothing_at_start_up_is_that_of_the_tier_s_quality_level(double megabytes, int samples)
+    {
+        Assert.Equal(samples, DeviceTier.StartupAntiAliasing(megabytes));
+    }
+
+    [Fact]
+    public void The_game_scene_sorts_the_machine_into_its_tier_on_the_first_frame()
+    {
+        var dir = Directory.CreateTempSubdirectory("flowtown-quality-").FullName;
+        try
+        {
+            var world = new World(new WorldOptions { DataDirectory = dir });
+            Flowtown.Game.Scenes.FlowtownGame.StartAndEnterGame(world);
+            world.Step(1f / 60f);
+            var general = QualitySettingsGeneral.Instance;
+            Assert.NotNull(general);
+            Assert.Same(world, general.World);
+            var tier = DeviceTier.Classify(DeviceMemory.TotalMegabytes(), RamThresholds.Default);
+            Assert.Equal(tier, general.CurrentDeviceCapability);
+            var quality = RenderState.For(world).Quality;
+            Assert.Equal(DeviceTier.QualityLevelFor(tier, new RemoteConfigManager(null)), quality.Level);
+            Assert.Equal(tier == DeviceCapabilities.HIGH ? 60 : 30, quality.TargetFrameRate);
+            Assert.Same(RenderState.For(world).Sun, general.MainLight);
+        }
+        finally
+        {
+            SaveLoad.Configure(null, null);
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }

@@ -236,4 +236,18 @@ public sealed class ThemeTests : IDisposable
         Assert.Equal(Color.White, material.Color);
         Assert.Equal(Color.White, new GameObject(world, "Other").AddComponent<MeshRenderer>(r => r.Material = material).EffectiveColor);
     }
+
+    [Theory]
+    [InlineData("NewYork", "NewYork")]
+    [InlineData(" newyork ", "NewYork")]
+    [InlineData("Newyork", "NewYork")] // the theme's name finds the state that plays it
+    [InlineData("PinkTown", "Oregon")]
+    [InlineData("california", "California")]
+    [InlineData("Atlantis", null)]
+    [InlineData("", null)]
+    [InlineData(null, null)]
+    public void A_state_is_found_by_its_name_in_any_case_or_by_its_theme(string? name, string? state)
+    {
+        Assert.Equal(state, ThemeTable.StateNamed(name));
+    }
 }

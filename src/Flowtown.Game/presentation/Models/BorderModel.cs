@@ -36,12 +36,14 @@ public static class BorderModel
         switch (style)
         {
             case BorderStyle.Coast:
-                Ring(s, hx, hz, 7f, 0.04f, Surface.Stone);
+                // A low stone quay along the floor's edge, standing clear of the water so the two never fight.
+                Ring(s, hx, hz, 7f, 0.2f, Surface.Stone);
                 Scatter(s, random, hx + 2f, hz + 2f, 5f, 16f, (at, yaw, k) => TreeModel.AddTree(s, TreeKind.Palm, at, k, yaw));
                 break;
             case BorderStyle.River:
-                s.Box(Surface.Water, new Vector3(hx + b * 0.55f, 0.05f, 0), new Vector3(b * 0.5f, 0.1f, inner.Y + 2 * b));
-                s.Box(Surface.Water, new Vector3(-hx - b * 0.55f, 0.05f, 0), new Vector3(b * 0.5f, 0.1f, inner.Y + 2 * b));
+                // The river's surface stands well above the band's ground: seen from the far view a hair's gap flickers.
+                s.Box(Surface.Water, new Vector3(hx + b * 0.55f, 0.05f, 0), new Vector3(b * 0.5f, 0.2f, inner.Y + 2 * b));
+                s.Box(Surface.Water, new Vector3(-hx - b * 0.55f, 0.05f, 0), new Vector3(b * 0.5f, 0.2f, inner.Y + 2 * b));
                 Scatter(s, random, hx + 1f, hz + 1f, 6f, 14f, (at, yaw, k) =>
                 {
                     if (MathF.Abs(at.X) > hx + b * 0.25f && MathF.Abs(at.Z) < hz) PropModel.AddProp(s, PropKind.Rock, at, yaw);

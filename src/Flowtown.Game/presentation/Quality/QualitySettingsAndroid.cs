@@ -45,10 +45,12 @@ public sealed class QualitySettingsAndroid : Component
         general.SetShowBuildingsOnMap(false);
         quality.TargetFrameRate = 30;
         var t = RamThresholds.Parse(general.AndroidRamValues, World.Log);
-        double m = MemoryMegabytes() / 1024.0;
+        double mb = MemoryMegabytes();
+        double m = mb / 1024.0;
         World.Log.Debug("Device Ram = " + m.ToString(CultureInfo.InvariantCulture));
         int code = general.ShowBuildingOnMap;
-        if (m >= t.High)
+        var tier = DeviceTier.Classify(mb, t);
+        if (tier == DeviceCapabilities.HIGH)
         {
             general.SetShowBuildingsOnMap(code is 2 or 3 or 5 or 6);
             quality.TargetFrameRate = 60;
@@ -57,7 +59,7 @@ public sealed class QualitySettingsAndroid : Component
             general.SetRenderScale();
             general.SetShadowForHighEnd();
         }
-        else if (m >= t.Normal)
+        else if (tier == DeviceCapabilities.NORMAL)
         {
             general.SetShowBuildingsOnMap(code is 5 or 6);
             general.CurrentDeviceCapability = DeviceCapabilities.NORMAL;
@@ -65,7 +67,7 @@ public sealed class QualitySettingsAndroid : Component
             general.SetRenderScale();
             general.SetShadowForNormalLevel();
         }
-        else if (m >= t.Low)
+        else if (tier == DeviceCapabilities.LOW)
         {
             general.CurrentDeviceCapability = DeviceCapabilities.LOW;
             general.SetQualityIndexForLowEnd();

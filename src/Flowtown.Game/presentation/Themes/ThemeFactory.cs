@@ -38,7 +38,8 @@ public static class ThemeFactory
                 new MaterialData { Material = level.Sidewalk, color = Color.Hex(theme.Sidewalk) },
             ],
         };
-        env.Borders.Add(new Template($"{theme.Name}/Border", (w, p) => BorderModel.Build(w, p, theme.Border, BorderPalette(w, theme))));
+        // The border surrounds the slot it is put in: a level's border slot carries the floor's size.
+        env.Borders.Add(new Template($"{theme.Name}/Border", (w, p) => BorderModel.Build(w, p, theme.Border, BorderPalette(w, theme), SurroundedArea(p))));
         for (int i = 0; i < 18; i++)
         {
             var type = (BuildingType)i;
@@ -130,6 +131,10 @@ public static class ThemeFactory
         BuildingType.specialType3 => PropKind.Fountain,
         _ => PropKind.Flagpole,
     };
+
+    /// <summary>The area a border put under <paramref name="parent"/> surrounds: its border slot's footprint, else the default.</summary>
+    public static System.Numerics.Vector2? SurroundedArea(Transform? parent) =>
+        parent?.GameObject.GetComponent<ThemeSlot>() is { type: ThemeItemType.border } slot ? slot.footprint : null;
 
     private static SurfacePalette BorderPalette(World world, ThemeDefinition theme)
     {

@@ -125,7 +125,7 @@ public sealed partial class ThemeManager : Component
         foreach (var child in parent.Children.ToList()) World.Destroy(child.GameObject);
         var model = type switch
         {
-            ThemeItemType.border => theme.Borders.Count > 0 ? theme.Borders[World.Random.Range(0, theme.Borders.Count)] : null,
+            ThemeItemType.border => PickBorder(theme),
             ThemeItemType.building => LayerOn(layer) ? FindBuilding(ThemeIndex, buildingType) : null,
             ThemeItemType.props => LayerOn(layer) ? FindProps(ThemeIndex, buildingType) : null,
             _ => null,
@@ -159,6 +159,14 @@ public sealed partial class ThemeManager : Component
             if (m?.Material != null) m.Material.Color = m.color;
         }
     }
+
+    /// <summary>One of the theme's borders at random; with a single one no number is drawn, so the seeded random the traffic uses is left as it was.</summary>
+    private Template? PickBorder(Environments theme) => theme.Borders.Count switch
+    {
+        0 => null,
+        1 => theme.Borders[0],
+        _ => theme.Borders[World.Random.Range(0, theme.Borders.Count)],
+    };
 
     private bool LayerOn(ThemeLayerType layer) =>
         SelectedState?.Layers.Contains(layer) ?? layer == ThemeLayerType.layer1;

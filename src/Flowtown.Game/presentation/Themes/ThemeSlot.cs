@@ -5,9 +5,9 @@ using Flowtown.Platform.Rendering;
 namespace Flowtown.Game.Presentation.Themes;
 
 /// <summary>
-/// A place in a level for a themed model: when the level starts, the scene's theme manager puts the
-/// current theme's building or prop there, fitted to the slot's footprint. Without a theme manager (or a
-/// model for the slot) the level's own stand-in stays.
+/// A place in a level for a themed model: as soon as the level exists, the scene's theme manager puts the
+/// current theme's building, prop or border there. Buildings and props are fitted to the slot's footprint; a
+/// border is built round it. Without a theme manager (or a model for the slot) the level's own stand-in stays.
 /// </summary>
 public sealed class ThemeSlot : Component
 {
@@ -15,22 +15,37 @@ public sealed class ThemeSlot : Component
     public ThemeManager.ThemeLayerType layer = ThemeManager.ThemeLayerType.layer1;
     public ThemeManager.BuildingType buildingType;
 
-    /// <summary>The footprint (x by z) the model must fit in.</summary>
+    /// <summary>The footprint (x by z) a model must fit in; for a border, the area it surrounds.</summary>
     public Vector2 footprint = new(12f, 12f);
+
+    /// <summary>True once the current theme's model stands in the slot.</summary>
+    public bool Filled { get; private set; }
+
+    // Filled at creation, so not even the level's first frame shows the stand-ins; the start covers a theme
+    // manager that came after the level.
+    protected override void OnCreate() => Refill();
 
     protected override void OnStart()
     {
+        if (!Filled) Refill();
+    }
+
+    /// <summary>Puts the current theme's model in the slot (again, after a theme change).</summary>
+    public void Refill()
+    {
         if (ThemeManager.Instance is not { } themes || themes.IsDestroyed || themes.World != World) return;
-        var model = type switch
+        var theme = themes.CurrentTheme;
+        bool has = type switch
         {
-            ThemeManager.ThemeItemType.building => themes.FindBuilding(themes.ThemeIndex, buildingType),
-            ThemeManager.ThemeItemType.props => themes.FindProps(themes.ThemeIndex, buildingType),
-            _ => null,
+            ThemeManager.ThemeItemType.building => themes.FindBuilding(themes.ThemeIndex, buildingType) != null,
+            ThemeManager.ThemeItemType.props => themes.FindProps(themes.ThemeIndex, buildingType) != null,
+            ThemeManager.ThemeItemType.border => theme is { Borders.Count: > 0 },
+            _ => false,
         };
-        if (model == null) return;
+        if (!has) return;
         themes.UpdateItem(Transform, type, layer, buildingType);
-        if (Transform.ChildCount == 0) return;
-        Fit(Transform.GetChild(Transform.ChildCount - 1));
+        Filled = Transform.ChildCount > 0;
+        if (Filled && type != ThemeManager.ThemeItemType.border) Fit(Transform.GetChild(Transform.ChildCount - 1));
     }
 
     private void Fit(Transform placed)
