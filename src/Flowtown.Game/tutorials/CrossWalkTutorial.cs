@@ -21,6 +21,8 @@ public sealed class CrossWalkTutorial : SiteTutorial<CrossWalk>
     protected override string SiteTag => SiteTagName;
     protected override string CompletedLog => "Cross Walk Tutorial is completed";
 
+    public override string Caption => "Tap the marked crosswalk to build a footbridge";
+
     protected override bool IsOn(CrossWalk site) => site.isActivate;
 
     protected override bool IsOffered(CrossWalk site) => site.isCreateActivate;

@@ -23,6 +23,8 @@ public sealed class LightTutorial : SiteTutorial<TrafficLight>
     protected override string SiteTag => SiteTagName;
     protected override string CompletedLog => "Light Tutorial is completed";
 
+    public override string Caption => "Tap the marked spot to put up a traffic light";
+
     protected override bool IsOn(TrafficLight site) => site.isActivate;
 
     protected override bool IsOffered(TrafficLight site) => site.isCreateActivate;

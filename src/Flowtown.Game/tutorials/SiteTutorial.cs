@@ -25,6 +25,9 @@ public abstract class SiteTutorial<TSite> : Component where TSite : Component
     protected abstract int Index { get; set; }
     protected abstract string SiteTag { get; }
     protected abstract string CompletedLog { get; }
+
+    /// <summary>What the hint card says while the step runs.</summary>
+    public abstract string Caption { get; }
     protected abstract bool IsOn(TSite site);
     protected abstract bool IsOffered(TSite site);
 
@@ -32,6 +35,11 @@ public abstract class SiteTutorial<TSite> : Component where TSite : Component
     protected abstract void Offer(TSite site);
 
     protected abstract void SwitchOn(TSite site);
+
+    protected override void OnEnable()
+    {
+        if (!isCompleted) TutorialHint.Show(World, Caption);
+    }
 
     protected override void OnStart() => StartCoroutine(BeginAfterAFrame());
 
@@ -111,6 +119,7 @@ public abstract class SiteTutorial<TSite> : Component where TSite : Component
     {
         if (currentHand != null) World.Destroy(currentHand);
         currentHand = null;
+        TutorialHint.Hide(World);
         TutorialManager.instance?.OnStepCompleted();
     }
 }
