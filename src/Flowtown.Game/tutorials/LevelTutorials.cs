@@ -40,8 +40,7 @@ public sealed class LevelTutorials : Component
         creator.AddUiButtons(true, false);
     }
 
-    private bool IsRunning() =>
-        Tutorial is { IsDestroyed: false, ActiveInHierarchy: true } tutorial && tutorial.GetComponent<TutorialManager>() is { IsFinished: false };
+    private static bool IsRunning() => TutorialManager.instance is { IsDestroyed: false, IsFinished: false } m && m.GameObject.ActiveInHierarchy;
 
     private GameObject? Place(Transform layout, LevelPatternData level)
     {
@@ -68,14 +67,15 @@ public sealed class LevelTutorials : Component
                 case TutorialManager.TutorialType.LightTutorial:
                     step.AddComponent<LightTutorial>(t =>
                     {
-                        t.lights = [.. lights];
+                        // As many lights as the level gives: the tutorial must not hand out more than the puzzle allows.
+                        t.lights = [.. lights.Take(level.levelScriptable.trafficLightCount)];
                         t.hand = TutorialTemplates.TapHand(World);
                     });
                     break;
                 default:
                     step.AddComponent<CrossWalkTutorial>(t =>
                     {
-                        t.crossWalks = [.. crossWalks];
+                        t.crossWalks = [.. crossWalks.Take(level.levelScriptable.crossWalkCount)];
                         t.hand = TutorialTemplates.TapHand(World);
                     });
                     break;

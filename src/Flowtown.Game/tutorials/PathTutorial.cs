@@ -48,25 +48,28 @@ public sealed class PathTutorial : Component
     protected override void OnUpdate()
     {
         var input = World.Input;
+        var check = World.FindObjectOfType<TutorialCheck>(includeInactive: true);
+        if (_finished)
+        {
+            // The key is stored now, so this hides the whole tutorial; a quick tap must not leave the markers up.
+            check?.SetTutorialComplete();
+            return;
+        }
         if (!_armed)
         {
             _armed = !input.PointerHeld;
             return;
         }
         if (!input.PointerHeld) return;
-        // The first touch anywhere ends the guidance: the hand goes and the key is stored; the next held
-        // frame hides the whole tutorial, because the key now exists.
+        // The first touch anywhere ends the guidance: the hand goes and the key is stored.
         if (currentHand != null)
         {
             World.Destroy(currentHand);
             currentHand = null;
         }
-        if (!_finished)
-        {
-            _finished = true;
-            TutorialHint.Hide(World);
-        }
-        World.FindObjectOfType<TutorialCheck>(includeInactive: true)?.SetTutorialComplete();
+        _finished = true;
+        TutorialHint.Hide(World);
+        check?.SetTutorialComplete();
     }
 
     /// <summary>Builds the markers, the see-through road and the hand from the waypoints under <see cref="wayPointParent"/>.</summary>
