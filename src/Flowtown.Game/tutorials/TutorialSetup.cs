@@ -55,7 +55,7 @@ public static class TutorialSetup
 
     private static void BuildHint(World world, Transform panel)
     {
-        var card = UiKit.Box(world, "Tutorial hint", panel, Top, new Vector2(0f, -420f), new Vector2(900f, 130f), UiKit.Primary, 60f);
+        var card = UiKit.Box(world, "Tutorial hint", panel, Top, new Vector2(0f, -460f), new Vector2(880f, 130f), UiKit.Primary, 60f);
         card.RaycastTarget = false;
         var caption = UiKit.Label(world, "Caption", card.Transform, "", 48f, Color.White, Centre, Vector2.Zero, new Vector2(870f, 120f), bold: true);
         caption.RaycastTarget = false;
