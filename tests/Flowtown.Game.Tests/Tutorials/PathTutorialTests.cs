@@ -98,6 +98,28 @@ public sealed class PathTutorialTests : IDisposable
     }
 
     [Fact]
+    public void A_step_opened_while_the_finger_is_still_down_waits_for_a_new_touch()
+    {
+        using var game = new TutorialGame(_dir, "L1");
+        game.Steps(3);
+        var button = game.Manager!.roadButtonRef!;
+        var over = button.GetComponent<Platform.UI.RectTransform>()!.ScreenRect.Center;
+        game.World.Input.SetPointer(over, down: true);
+        game.Steps(1);
+        button.GetComponent<TutorialUI>()!.OnClickFunc();
+        var step = game.Manager!.childs[0].GetComponent<PathTutorial>()!;
+        game.Steps(5);
+        Assert.NotNull(step.currentHand);
+
+        game.World.Input.SetPointer(over, down: false);
+        game.Steps(2);
+        Assert.NotNull(step.currentHand);
+        game.Tap(game.Screen(-70f, 35f));
+        Assert.True(step.currentHand == null);
+        Assert.False(game.TutorialShown);
+    }
+
+    [Fact]
     public void The_baked_path_has_a_marker_per_waypoint_facing_the_next_and_a_see_through_road_below()
     {
         using var game = new TutorialGame(_dir, "L1");
