@@ -4,7 +4,7 @@ using Flowtown.Platform.Tweens;
 
 namespace Flowtown.Game.Tutorials;
 
-/// <summary>The looping tap animation in a pointing hand: it dips towards its target and back.</summary>
+/// <summary>The looping tap animation in a pointing hand: it dips towards its target and back while shown.</summary>
 public sealed class HandBob : Component
 {
     public Vector3 dip = new(0f, -3f, 0f);
@@ -33,8 +33,5 @@ public sealed class HandBob : Component
         if (_hasRest) Transform.LocalPosition = _rest;
     }
 
-    protected override void OnEnable()
-    {
-        if (_hasRest) Play();
-    }
+    protected override void OnEnable() => Play();
 }

@@ -31,6 +31,7 @@ public sealed class LevelTutorials : Component
     {
         // Once no tutorial runs, a bar still holding the tutorial's buttons goes back to the real tools, as soon
         // as the finger is off the screen and no road is being drawn.
+        if (Tutorial == null) return;
         var creator = RuntimeRoadCreator.instance;
         var content = LevelManager.Instance?.tutorialContent;
         if (creator == null || content == null || IsRunning() || creator.isGeneratingRoad || World.Input.PointerHeld) return;

@@ -55,6 +55,7 @@ public sealed class TutorialManager : Component
     public bool IsFinished => noOfSteps > 0 && stepsCompleted >= noOfSteps;
 
     private int _roadsAtButton;
+    private bool _builtButtons;
 
     protected override void OnCreate() => instance = this;
 
@@ -116,7 +117,7 @@ public sealed class TutorialManager : Component
         EnableTutorialButton();
     }
 
-    private bool ButtonsGone() => roadButtonRef is null or { IsDestroyed: true } || lightButtonRef is null or { IsDestroyed: true };
+    private bool ButtonsGone() => _builtButtons && new[] { roadButtonRef, lightButtonRef, crossWalkButtonRef }.Any(b => b is { IsDestroyed: true });
 
     private static void LockTools()
     {
@@ -139,6 +140,7 @@ public sealed class TutorialManager : Component
         roadButtonRef = Create(roadButton);
         lightButtonRef = Create(lightButton);
         crossWalkButtonRef = Create(crossWalkButton);
+        _builtButtons = roadButtonRef != null || lightButtonRef != null || crossWalkButtonRef != null;
     }
 
     private GameObject? Create(Template? template) => template == null || uiParent == null ? null : World.Instantiate(template, uiParent);
