@@ -5,6 +5,7 @@ using Flowtown.Game.Levels;
 using Flowtown.Game.Presentation;
 using Flowtown.Game.Rules;
 using Flowtown.Game.Traffic;
+using Flowtown.Game.Tutorials;
 using Flowtown.Platform;
 using Flowtown.Game.Presentation.Themes;
 using Flowtown.Platform.Rendering;
@@ -40,6 +41,7 @@ public static class GameScene
         game.Listen(channel, controller.OnEventRaisedCallback);
         TrafficSetup.Build(world);
         PlayerTools.Build(world, hud.Tools);
+        TutorialSetup.Build(world, channel, hud.GameplayPanel.Transform, hud.Tools.Root.Transform, hud.Tools.Buttons.Transform);
         var stateVariable = world.Assets.Get<GameStateVariable>(AssetNames.GameStateVariable);
         var updater = game.AddComponent<UpdateGameStateVariable>(u => u._gameState = GenericReference<GameState>.Shared(stateVariable));
         game.Listen(channel, updater.OnEventRaisedCallback);

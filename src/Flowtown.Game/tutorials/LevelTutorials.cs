@@ -1,0 +1,127 @@
+using System.Numerics;
+using Flowtown.Game.Core;
+using Flowtown.Game.Levels;
+using Flowtown.Game.Roads;
+using Flowtown.Game.Traffic;
+using Flowtown.Platform;
+
+namespace Flowtown.Game.Tutorials;
+
+/// <summary>
+/// Puts the level's tutorial into its layout as the level starts: the road tutorial where a guide road is
+/// known, else the light tutorial on a level that offers lights, else the crosswalk tutorial. A tutorial
+/// already completed is still placed and hides itself at once through its check.
+/// </summary>
+public sealed class LevelTutorials : Component
+{
+    public GameEvent? _gameStateEvent;
+
+    /// <summary>The tutorial object placed for this level, if any.</summary>
+    public GameObject? Tutorial { get; private set; }
+
+    protected override void OnStart()
+    {
+        var levels = LevelManager.Instance;
+        if (levels?.ActiveLevel is not { } level || levels.ActiveLevelObject is not { } layout) return;
+        if (levels.IsChallangeLevel) return;
+        Tutorial = Place(layout.Transform, level);
+    }
+
+    protected override void OnUpdate()
+    {
+        // Once no tutorial runs, a bar still holding the tutorial's buttons goes back to the real tools, as soon
+        // as the finger is off the screen and no road is being drawn.
+        if (Tutorial == null) return;
+        var creator = RuntimeRoadCreator.instance;
+        var content = LevelManager.Instance?.tutorialContent;
+        if (creator == null || content == null || IsRunning() || creator.isGeneratingRoad || World.Input.PointerHeld) return;
+        if (content.GetComponentInChildren<TutorialUI>(true) == null) return;
+        LevelManager.Instance?.tutorialBg?.SetActive(false);
+        TutorialHint.Hide(World);
+        creator.AddUiButtons(true, false);
+    }
+
+    private static bool IsRunning() => TutorialManager.instance is { IsDestroyed: false, IsFinished: false } m && m.GameObject.ActiveInHierarchy;
+
+    private GameObject? Place(Transform layout, LevelPatternData level)
+    {
+        var lights = Sites<TrafficLight>(layout, LightTutorial.SiteTagName);
+        var crossWalks = Sites<CrossWalk>(layout, CrossWalkTutorial.SiteTagName);
+        var choices = new List<TutorialManager.TutorialType>();
+        if (TutorialGuides.TryGet(level.levelName, out _)) choices.Add(TutorialManager.TutorialType.PathTutorial);
+        if (level.levelScriptable.trafficLightCount > 0 && lights.Count > 0) choices.Add(TutorialManager.TutorialType.LightTutorial);
+        if (level.levelScriptable.crossWalkCount > 0 && crossWalks.Count > 0) choices.Add(TutorialManager.TutorialType.CrossWalkTutorial);
+        if (choices.Count == 0) return null;
+        // A tool taught already leaves its turn to the next one the level offers.
+        var type = choices.FirstOrDefault(t => !World.Settings.HasKey(NameOf(t)), choices[0]);
+
+        using (World.BeginBuild())
+        {
+            var root = new GameObject(World, "Tutorial", layout);
+            var step = new GameObject(World, "Step 0 " + type, root.Transform);
+            step.SetActive(false);
+            switch (type)
+            {
+                case TutorialManager.TutorialType.PathTutorial:
+                    BuildPath(step, level.levelName);
+                    break;
+                case TutorialManager.TutorialType.LightTutorial:
+                    step.AddComponent<LightTutorial>(t =>
+                    {
+                        // As many lights as the level gives: the tutorial must not hand out more than the puzzle allows.
+                        t.lights = [.. lights.Take(level.levelScriptable.trafficLightCount)];
+                        t.hand = TutorialTemplates.TapHand(World);
+                    });
+                    break;
+                default:
+                    step.AddComponent<CrossWalkTutorial>(t =>
+                    {
+                        t.crossWalks = [.. crossWalks.Take(level.levelScriptable.crossWalkCount)];
+                        t.hand = TutorialTemplates.TapHand(World);
+                    });
+                    break;
+            }
+            root.AddComponent<TutorialManager>(m =>
+            {
+                m._gameStateEvent = _gameStateEvent;
+                m.roadButton = TutorialTemplates.Button(World, TutorialManager.TutorialType.PathTutorial);
+                m.lightButton = TutorialTemplates.Button(World, TutorialManager.TutorialType.LightTutorial);
+                m.crossWalkButton = TutorialTemplates.Button(World, TutorialManager.TutorialType.CrossWalkTutorial);
+                m.bgCaption = World.FindObjectOfType<TutorialBackground>(includeInactive: true)?.caption;
+            });
+            var check = new GameObject(World, "Tutorial check", layout);
+            check.AddComponent<TutorialCheck>(c =>
+            {
+                c.TutorialManagerTransfrom = root.Transform;
+                c.TutorialName = NameOf(type);
+            });
+            return root;
+        }
+    }
+
+    private void BuildPath(GameObject step, string levelName)
+    {
+        TutorialGuides.TryGet(levelName, out var points);
+        var waypoints = new GameObject(World, "Waypoints", step.Transform);
+        foreach (var p in points) new GameObject(World, "way", waypoints.Transform).Transform.Position = p;
+        var path = step.AddComponent<PathTutorial>(t =>
+        {
+            t.wayPointParent = waypoints.Transform;
+            t.handPrefab = TutorialTemplates.PathHand(World);
+            t.pathPoint = TutorialTemplates.PathPoint(World);
+            t.path = TutorialTemplates.Path(World);
+        });
+        path.NameWaypoints();
+        path.MakePath();
+    }
+
+    public static string NameOf(TutorialManager.TutorialType type) => type switch
+    {
+        TutorialManager.TutorialType.PathTutorial => TutorialCheck.Path,
+        TutorialManager.TutorialType.LightTutorial => TutorialCheck.Light,
+        _ => TutorialCheck.CrossWalk,
+    };
+
+    private static List<T> Sites<T>(Transform layout, string tag) where T : Component =>
+        layout.DescendantsAndSelf().Where(t => t.GameObject.CompareTag(tag)).Select(t => t.GameObject.GetComponent<T>()).OfType<T>().ToList();
+}
