@@ -52,7 +52,7 @@ public sealed class MapController : Component
         HandleTouch();
         if (MapRewardEarnMoneyButton is { ActiveInHierarchy: true } button && MapContext.Ads(World) is { InitializedSdk: true } ads
             && button.GetComponent<Image>() is { } image)
-            image.Color = ads.IsRewardedAvailable() ? Color.White : Color.Hex("#B8BEC8");
+            image.TintColor = ads.IsRewardedAvailable() ? Color.White : Color.Hex("#B8BEC8");
     }
 
     private void HandleTouch()

@@ -46,6 +46,6 @@ public sealed class PricePanel : Component
     protected override void OnUpdate()
     {
         if (PopupImage is { } image && image.GameObject.ActiveInHierarchy && MapContext.Ads(World) is { InitializedSdk: true } ads)
-            image.Color = ads.IsRewardedAvailable() ? Flowtown.Game.Presentation.UiKit.Secondary : Color.Hex("#9AA3B0");
+            image.TintColor = ads.IsRewardedAvailable() ? Color.White : Color.Hex("#B8BEC8");
     }
 }
