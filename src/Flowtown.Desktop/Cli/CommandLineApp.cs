@@ -101,10 +101,12 @@ public static class CommandLineApp
 
         var play = new Option<bool>("--play") { Description = "tap to play first, so the frame shows the level being played" };
 
-        var cmd = new Command("screenshot", "render one frame in a window and write it as a PNG") { level, at, state, output, width, height, play };
+        var map = new Option<bool>("--map") { Description = "open the map of the states first, so the frame shows the map" };
+
+        var cmd = new Command("screenshot", "render one frame in a window and write it as a PNG") { level, at, state, output, width, height, play, map };
         cmd.SetAction(r => verbs.Screenshot(new ScreenshotOptions(
             common(r), r.GetValue(level), r.GetValue(at), r.GetValue(state), r.GetRequiredValue(output), r.GetValue(width), r.GetValue(height),
-            r.GetValue(play))));
+            r.GetValue(play), r.GetValue(map))));
         return cmd;
     }
 

@@ -61,6 +61,7 @@ public sealed class DesktopVerbs(TextWriter output, TextWriter error) : IVerbs
         // Into the game scene, then game time at a steady frame rate as a headless run would, then one frame in the window.
         for (int i = 0; i < 10 && world.Scenes.ActiveSceneName != Flowtown.Game.Core.SceneNames.Game; i++) world.Step(1f / 60f);
         if (options.Play) Simulation.TapToPlay(world, 1f / 60f);
+        if (options.Map) world.FindObjectOfType<Flowtown.Game.Map.MapDataTransporter>()?.MainMenuInstantiateMap();
         world.RunFor(options.At);
         bool saved = false;
         host.Draw(image => saved = GameWindow.SavePng(image, options.Out));

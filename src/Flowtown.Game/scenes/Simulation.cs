@@ -192,7 +192,12 @@ public static class Simulation
     private static string[] Split(string order) => order.Split('/', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
 
     /// <summary>Taps the middle of the screen, as a player starts a level from the main menu.</summary>
-    public static void TapToPlay(World world, float frame) => Tap(world, world.Input.ScreenSize / 2f, frame);
+    public static void TapToPlay(World world, float frame)
+    {
+        // A scripted run plays the level: the map's first-visit hint, which holds a player back, does not hold it.
+        if (MainMenuUI.Instance is { } menu && menu.World == world) menu.WaitTutorial = false;
+        Tap(world, world.Input.ScreenSize / 2f, frame);
+    }
 
     private static void Tap(World world, Vector2 at, float frame)
     {

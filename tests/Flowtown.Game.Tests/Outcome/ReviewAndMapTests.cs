@@ -67,9 +67,10 @@ public sealed class ReviewAndMapTests
             Assert.Equal(12, game.World.Settings.GetInt(XSelector.LastShowedMapLevelKey, -1));
             Assert.Equal(loads, game.World.Scenes.LoadCount);
             game.Run(1f);
-            // No map in this build yet: opening it reloads the scene, marked as a visit between levels.
+            // The map opens over the level, marked as a visit between levels; closing it loads the next level.
             Assert.Equal("0", game.World.Settings.GetString(XSelector.MapButtonEnterKey, "1"));
-            Assert.Equal(loads + 1, game.World.Scenes.LoadCount);
+            Assert.Equal(loads, game.World.Scenes.LoadCount);
+            Assert.NotNull(game.World.FindObjectOfType<Flowtown.Game.Map.MapController>());
         }
 
         using (var again = new OutcomeGame(12, seed: w => w.Settings.SetInt(XSelector.LastShowedMapLevelKey, 12)))
