@@ -169,8 +169,29 @@ public static class CommandLineApp
         var levels = new Command("levels", "check or solve every level");
         var check = new Command("check", "check the links and routes of every level");
         check.SetAction(r => verbs.Levels(new LevelsOptions(common(r), "check")));
-        var solve = new Command("solve", "prove every level fails untouched and can be won with its tools");
-        solve.SetAction(r => verbs.Levels(new LevelsOptions(common(r), "solve")));
+        var level = new Option<string?>("--level") { Description = "level to solve (default: every level)", HelpName = "NAME" };
+        var seeds = new Option<string?>("--seeds") { Description = "seeds every run is checked with, comma-separated (default: 1,2,3)", HelpName = "N,N,..." };
+        Check(seeds, (r, text) =>
+        {
+            if (text != null && !TryParseSeeds(text, out _, out var problem)) r.AddError($"--seeds \"{text}\": {problem}");
+        });
+        var maxTries = new Option<int>("--max-tries")
+        {
+            Description = "candidates to play per level before giving up",
+            HelpName = "N",
+            DefaultValueFactory = _ => LevelsOptions.DefaultMaxTries,
+        };
+        Check(maxTries, (r, n) =>
+        {
+            if (n < 1) r.AddError("--max-tries must be at least 1");
+        });
+        var json = new Option<bool>("--json") { Description = "print one JSON object per level" };
+        var solve = new Command("solve", "prove every level fails untouched and can be won with its tools") { level, seeds, maxTries, json };
+        solve.SetAction(r =>
+        {
+            var chosen = r.GetValue(seeds) is { } text && TryParseSeeds(text, out var parsed, out _) ? parsed : LevelsOptions.DefaultSeeds;
+            return verbs.Levels(new LevelsOptions(common(r), "solve", r.GetValue(level), chosen, r.GetValue(json), r.GetValue(maxTries)));
+        });
         levels.Subcommands.Add(check);
         levels.Subcommands.Add(solve);
         // `levels` alone is a usage error: it needs to know what to do.
@@ -200,6 +221,28 @@ public static class CommandLineApp
         {
             problem = "a road needs at least two points";
             return false;
+        }
+        return true;
+    }
+
+    /// <summary>Parses "1,2,3" into distinct whole-number seeds, in the order given.</summary>
+    public static bool TryParseSeeds(string text, out List<int> seeds, out string problem)
+    {
+        seeds = [];
+        problem = "";
+        foreach (var part in text.Split(',', StringSplitOptions.TrimEntries))
+        {
+            if (!int.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))
+            {
+                problem = part.Length == 0 ? "a seed is missing between the commas" : $"'{part}' is not a whole number";
+                return false;
+            }
+            if (seeds.Contains(seed))
+            {
+                problem = $"seed {seed} is named twice";
+                return false;
+            }
+            seeds.Add(seed);
         }
         return true;
     }

@@ -1,5 +1,6 @@
 using Flowtown.Desktop.Hosting;
 using Flowtown.Game.Levels;
+using Flowtown.Game.Levels.Solver;
 using Flowtown.Game.Scenes;
 
 namespace Flowtown.Desktop.Cli;
@@ -102,16 +103,45 @@ public sealed class DesktopVerbs(TextWriter output, TextWriter error) : IVerbs
 
     public int Levels(LevelsOptions options)
     {
-        if (options.Action != "check") return NotYet("levels " + options.Action);
+        if (options.Action == "solve") return Solve(options);
         var report = LevelChecker.CheckAll();
         output.Write(report.Text);
         return report.ExitCode;
     }
 
-    private int NotYet(string verb)
+    // One line per level on the output; the runs as they go on the error stream, so a long search shows it is alive.
+    private int Solve(LevelsOptions options)
     {
-        error.WriteLine($"{verb}: not available yet; the recorded solutions replay with simulate --draw");
-        return 1;
+        var levels = options.Level is { } one ? [one.Trim()] : LevelChecker.BuiltInLevels();
+        var solver = new LevelSolver(new SolverOptions
+        {
+            Seeds = options.Seeds ?? LevelsOptions.DefaultSeeds,
+            MaxTries = options.MaxTries,
+            DataDirectory = options.Common.DataDir,
+            RemoteConfigPath = options.Common.RemoteConfig,
+        });
+        bool allProved = true;
+        foreach (var level in levels)
+        {
+            LevelSolveResult result;
+            try
+            {
+                result = solver.Solve(level, line => error.WriteLine("  " + line));
+            }
+            catch (ArgumentException e)
+            {
+                if (options.Level != null)
+                {
+                    error.WriteLine(e.Message);
+                    return CommandLineApp.UsageError;
+                }
+                result = new LevelSolveResult { Level = level, Problem = e.Message };
+            }
+            allProved &= result.Proved;
+            output.WriteLine(options.Json ? result.ToJson() : result.ToText());
+            output.Flush();
+        }
+        return allProved ? 0 : 1;
     }
 
     private bool NoDisplay()

@@ -14,8 +14,15 @@ public sealed record SimulateOptions(
     CommonOptions Common, string Level, float Seconds, int Seed, IReadOnlyList<IReadOnlyList<Vector2>> Draws, bool Json,
     float DrawAt = 0f, IReadOnlyList<SimulationTap>? Taps = null);
 
-/// <summary>`levels check` or `levels solve`.</summary>
-public sealed record LevelsOptions(CommonOptions Common, string Action);
+/// <summary>`levels check` or `levels solve`; the level, seeds, tries and JSON output are for solve.</summary>
+public sealed record LevelsOptions(
+    CommonOptions Common, string Action, string? Level = null, IReadOnlyList<int>? Seeds = null, bool Json = false, int MaxTries = LevelsOptions.DefaultMaxTries)
+{
+    public const int DefaultMaxTries = 150;
+
+    /// <summary>The seeds a solve checks when none are named.</summary>
+    public static readonly IReadOnlyList<int> DefaultSeeds = [1, 2, 3];
+}
 
 /// <summary>What the verbs do once parsed; the program runs them for real, tests record them.</summary>
 public interface IVerbs

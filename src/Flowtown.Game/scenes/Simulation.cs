@@ -32,6 +32,9 @@ public sealed record SimulationOptions
 
     /// <summary>Tool uses, made in order after the paths.</summary>
     public IReadOnlyList<SimulationTap> Taps { get; init; } = [];
+
+    /// <summary>Ends the run in the frame the level completes or fails, rather than after <see cref="Seconds"/>; a search runs many.</summary>
+    public bool StopAtOutcome { get; init; }
 }
 
 /// <summary>What happened in a simulated run.</summary>
@@ -132,6 +135,7 @@ public static class Simulation
             if (controller == null) continue;
             maxAngry = Math.Max(maxAngry, controller.REDCARCOUNT);
             if (outcomeAt == null && controller.RaisedOutcome != null) outcomeAt = (float)(world.Time.TimeAsDouble - start);
+            if (outcomeAt != null && options.StopAtOutcome) break;
             if (world.Time.TimeAsDouble - start + 1e-6 >= nextSample)
             {
                 nextSample++;
@@ -147,7 +151,8 @@ public static class Simulation
         {
             Level = options.Level,
             Seed = options.Seed,
-            Seconds = options.Seconds,
+            // A run stopped at its outcome reports the game seconds it played.
+            Seconds = outcomeAt != null && options.StopAtOutcome ? outcomeAt.Value : options.Seconds,
             Outcome = raised switch { GameState.LevelComplete => "complete", GameState.LevelFail => "fail", _ => "none" },
             OutcomeAt = outcomeAt,
             Spawned = traffic.Spawned,
