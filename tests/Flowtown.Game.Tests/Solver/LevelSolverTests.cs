@@ -1,0 +1,76 @@
+using Flowtown.Game.Levels.Solver;
+using Flowtown.Game.Scenes;
+
+namespace Flowtown.Game.Tests.Solver;
+
+/// <summary>The bot proves L1 with moves a plain run confirms, and refuses a level that does not fail when left alone.</summary>
+public sealed class LevelSolverTests
+{
+    private static readonly SolverOptions OneSeed = new() { Seeds = [1], MaxTries = 12 };
+
+    [Fact]
+    public void L1_fails_untouched_and_the_moves_found_win_a_full_length_run()
+    {
+        var lines = new List<string>();
+        var result = new LevelSolver(OneSeed).Solve("L1", lines.Add);
+
+        Assert.True(result.Proved, result.ToText());
+        Assert.Equal("fail", Assert.Single(result.Untouched).Outcome);
+        Assert.Equal("complete", Assert.Single(result.Won).Outcome);
+        Assert.InRange(result.Tries, 1, OneSeed.MaxTries);
+        Assert.Equal(result.Tries + 1, lines.Count); // the untouched run, then one line per try on the one seed
+        var moves = Assert.IsAssignableFrom<IReadOnlyList<SolverMove>>(result.Moves);
+        Assert.All(moves, m => Assert.NotNull(m.Road)); // L1 gives roads only
+
+        // The proof: the same moves, drawn by an ordinary run that plays to the end without stopping early.
+        var replay = Simulation.Run(new SimulationOptions
+        {
+            Level = "L1",
+            Seed = 1,
+            Seconds = OneSeed.Seconds,
+            Draws = moves.Select(m => m.Road!).ToList(),
+        });
+        Directory.Delete(replay.DataDirectory, recursive: true);
+        Assert.Equal(("complete", moves.Count, 0), (replay.Outcome, replay.RoadsDrawn, replay.EngineErrors));
+        Assert.Equal(result.Won[0].OutcomeAt, replay.OutcomeAt);
+        Assert.Equal(OneSeed.Seconds, replay.Seconds);
+    }
+
+    [Fact]
+    public void A_level_that_has_not_failed_by_the_end_of_the_run_is_not_proved_and_nothing_is_tried()
+    {
+        var result = new LevelSolver(OneSeed with { Seconds = 5f }).Solve("L1");
+
+        Assert.False(result.Proved);
+        Assert.Equal(("none", 0, (IReadOnlyList<SolverMove>?)null), (result.Untouched[0].Outcome, result.Tries, result.Moves));
+        Assert.Contains("untouched it does not fail: none (seed 1)", result.ToText(), StringComparison.Ordinal);
+        Assert.StartsWith("{\"level\":\"L1\",\"proved\":false,\"untouched\":[{\"seed\":1,\"outcome\":\"none\",\"outcomeAt\":null}],\"tries\":0,\"moves\":null", result.ToJson(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_unknown_level_is_refused()
+    {
+        var e = Assert.Throws<ArgumentException>(() => new LevelSolver(OneSeed).Solve("L99"));
+        Assert.Contains("L99", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Stopping_at_the_outcome_ends_the_run_there_and_changes_nothing_before_it()
+    {
+        var full = Run(stop: false, seconds: 60f);
+        var stopped = Run(stop: true, seconds: 60f);
+
+        Assert.Equal(("fail", 60f), (full.Outcome, full.Seconds));
+        Assert.Equal((full.Outcome, full.OutcomeAt), (stopped.Outcome, stopped.OutcomeAt));
+        Assert.Equal(stopped.OutcomeAt, stopped.Seconds);
+        Assert.True(stopped.Happiness!.Count < full.Happiness!.Count);
+        Assert.Equal(stopped.Happiness, full.Happiness.Take(stopped.Happiness.Count));
+    }
+
+    private static SimulationReport Run(bool stop, float seconds)
+    {
+        var report = Simulation.Run(new SimulationOptions { Level = "L1", Seed = 1, Seconds = seconds, StopAtOutcome = stop });
+        Directory.Delete(report.DataDirectory, recursive: true);
+        return report;
+    }
+}
