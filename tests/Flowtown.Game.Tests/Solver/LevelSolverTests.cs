@@ -48,6 +48,29 @@ public sealed class LevelSolverTests
     }
 
     [Fact]
+    public void A_win_counts_only_when_it_holds_on_every_seed_and_the_search_stops_at_its_limit()
+    {
+        var lines = new List<string>();
+        var result = new LevelSolver(new SolverOptions { Seeds = [1, 2], MaxTries = 1 }).Solve("L1", lines.Add);
+
+        Assert.Equal(1, result.Tries);
+        var tried = lines.Skip(2).ToList();
+        Assert.All(tried, l => Assert.StartsWith("L1: try 1 --draw \"", l, StringComparison.Ordinal));
+        if (result.Proved)
+        {
+            Assert.Equal(["complete", "complete"], result.Won.Select(w => w.Outcome));
+        }
+        else
+        {
+            // Whatever seed 1 did, the one try did not win both seeds.
+            Assert.Null(result.Moves);
+            Assert.Equal("no solution found in 1 try", result.Problem);
+            Assert.EndsWith(")", tried[^1], StringComparison.Ordinal);
+            Assert.DoesNotContain("complete", tried[^1].Split(": ")[^1], StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
     public void An_unknown_level_is_refused()
     {
         var e = Assert.Throws<ArgumentException>(() => new LevelSolver(OneSeed).Solve("L99"));

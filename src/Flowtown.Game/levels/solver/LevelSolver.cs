@@ -53,7 +53,7 @@ public sealed class LevelSolver(SolverOptions options)
             Tries = tries,
             Problem = tries == 0
                 ? $"no candidate move: the level gives {survey.Roads} roads, {survey.Sites.Count} tool sites, and no drawable road round a busy junction"
-                : $"no solution found in {tries} tries",
+                : $"no solution found in {tries} {(tries == 1 ? "try" : "tries")}",
             ElapsedSeconds = clock.Elapsed.TotalSeconds,
         };
     }
