@@ -58,7 +58,7 @@ public sealed class CandidateMovesTests
         List<string> first, second;
         using (var survey = LevelSurvey.Build("L1", Options))
         {
-            var candidates = CandidateMoves.For(survey).ToList();
+            var candidates = CandidateMoves.Singles(survey).Concat(CandidateMoves.Pairs(survey, _ => 0f)).ToList();
             // L1 gives two roads and no tools: single roads, then pairs of roads, nothing else.
             Assert.All(candidates, c => Assert.All(c, m => Assert.NotNull(m.Road)));
             Assert.Contains(candidates, c => c.Count == 2);
@@ -69,9 +69,24 @@ public sealed class CandidateMovesTests
         }
         using (var survey = LevelSurvey.Build("L1", Options))
         {
-            second = CandidateMoves.For(survey).Select(c => string.Join(" ", c.Select(m => m.ToCommandLine()))).ToList();
+            second = CandidateMoves.Singles(survey).Concat(CandidateMoves.Pairs(survey, _ => 0f)).Select(c => string.Join(" ", c.Select(m => m.ToCommandLine()))).ToList();
         }
         Assert.Equal(first, second);
         Assert.Equal(first.Count, first.Distinct().Count());
+    }
+
+    [Fact]
+    public void Pairs_of_the_moves_that_helped_most_alone_come_first()
+    {
+        using var survey = LevelSurvey.Build("L1", Options);
+        var turns = CandidateMoves.Roads(survey);
+        Assert.True(turns.Count >= 2);
+        // Neither is its turn's first shape, so only the help they gave can put them first.
+        var (a, b) = (turns[^1][1], turns[0][2]);
+        Assert.False(a.Crosses(b));
+        var helped = new Dictionary<string, float> { [a.Move.ToCommandLine()] = 90f, [b.Move.ToCommandLine()] = 80f };
+
+        var first = CandidateMoves.Pairs(survey, m => helped.GetValueOrDefault(m.ToCommandLine())).First();
+        Assert.Equal(helped.Keys.Order(StringComparer.Ordinal), first.Select(m => m.ToCommandLine()).Order(StringComparer.Ordinal));
     }
 }

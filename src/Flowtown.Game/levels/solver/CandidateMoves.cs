@@ -27,57 +27,63 @@ public static class CandidateMoves
     /// <summary>Spacing of the probes along a path (ground units).</summary>
     public const float ProbeStep = 1f;
 
-    /// <summary>Every candidate, in the order to play them.</summary>
-    public static IEnumerable<IReadOnlyList<SolverMove>> For(LevelSurvey survey)
+    /// <summary>Single moves in the order to play them: the best shape of every turn, then the second-best, ...; then the tool sites.</summary>
+    public static IEnumerable<IReadOnlyList<SolverMove>> Singles(LevelSurvey survey)
     {
-        var turns = Roads(survey);
-        var taps = survey.Sites.Select(s => SolverMove.Use(new Scenes.SimulationTap(s.Tool, s.At), $"{s.Tool} at {SolverMove.Point(s.At)}")).ToList();
-
-        if (survey.Roads >= 1)
+        var turns = survey.Roads >= 1 ? Roads(survey) : [];
+        for (int round = 0; round < ShapesPerTurn; round++)
         {
-            for (int round = 0; round < ShapesPerTurn; round++)
+            foreach (var turn in turns)
             {
-                foreach (var turn in turns)
-                {
-                    if (round < turn.Count) yield return [turn[round].Move];
-                }
+                if (round < turn.Count) yield return [turn[round].Move];
             }
         }
-        foreach (var tap in taps) yield return [tap];
+        foreach (var tap in Taps(survey)) yield return [tap];
+    }
 
-        var best = turns.Select(t => t.Take(ShapesPerTurnInPairs).ToList()).ToList();
+    /// <summary>
+    /// Pairs of moves, when the level gives more than one use: two roads on different turns that do not
+    /// cross, then a road and a tool. <paramref name="helped"/> says how well a move did alone (how long
+    /// the level held out with it); the pairs of the moves that helped most come first, and each turn
+    /// offers its <see cref="ShapesPerTurnInPairs"/> most helpful shapes.
+    /// </summary>
+    public static IEnumerable<IReadOnlyList<SolverMove>> Pairs(LevelSurvey survey, Func<SolverMove, float> helped)
+    {
+        if (survey.Roads < 1) yield break;
+        var best = Roads(survey)
+            .Select(turn => turn.Take(ShapesPerTurn).Select((c, i) => (c, i)).OrderByDescending(s => helped(s.c.Move)).ThenBy(s => s.i)
+                .Take(ShapesPerTurnInPairs).Select(s => s.c).ToList())
+            .ToList();
+        var pairs = new List<(IReadOnlyList<SolverMove> Moves, float Score)>();
         if (survey.Roads >= 2)
         {
-            // Pairs of different turns, busiest first, then the simpler shapes.
-            var pairs = new List<(RoadCandidate A, RoadCandidate B, float Weight, int Shape, int Order)>();
             for (int i = 0; i < best.Count; i++)
             {
                 for (int k = i + 1; k < best.Count; k++)
                 {
-                    for (int si = 0; si < best[i].Count; si++)
+                    foreach (var a in best[i])
                     {
-                        for (int sk = 0; sk < best[k].Count; sk++)
+                        foreach (var b in best[k])
                         {
-                            var (a, b) = (best[i][si], best[k][sk]);
-                            if (a.Crosses(b)) continue;
-                            pairs.Add((a, b, a.Weight + b.Weight, si + sk, pairs.Count));
+                            if (!a.Crosses(b)) pairs.Add(([a.Move, b.Move], helped(a.Move) + helped(b.Move)));
                         }
                     }
                 }
             }
-            foreach (var p in pairs.OrderBy(p => p.Shape).ThenByDescending(p => p.Weight).ThenBy(p => p.Order)) yield return [p.A.Move, p.B.Move];
         }
-        if (survey.Roads >= 1)
+        foreach (var tap in Taps(survey))
         {
-            foreach (var tap in taps)
+            foreach (var turn in best)
             {
-                foreach (var turn in best)
-                {
-                    if (turn.Count > 0) yield return [turn[0].Move, tap];
-                }
+                if (turn.Count > 0) pairs.Add(([turn[0].Move, tap], helped(turn[0].Move) + helped(tap)));
             }
         }
+        // OrderBy is stable: equal scores keep the order they were made in, busiest turns first.
+        foreach (var pair in pairs.OrderByDescending(p => p.Score)) yield return pair.Moves;
     }
+
+    private static List<SolverMove> Taps(LevelSurvey survey) =>
+        survey.Sites.Select(s => SolverMove.Use(new Scenes.SimulationTap(s.Tool, s.At), $"{s.Tool} at {SolverMove.Point(s.At)}")).ToList();
 
     /// <summary>Per turn that carries traffic (busiest first): the roads that pass the drawing rules, shortest first.</summary>
     public static List<List<RoadCandidate>> Roads(LevelSurvey survey)

@@ -38,15 +38,19 @@ public sealed class LevelSolver(SolverOptions options)
             };
         }
 
+        // How long the level held out with each single move, so that pairs of the moves that helped come first.
+        // Keyed by the move as printed: the pairs are made afresh, from equal paths.
+        var heldOut = new Dictionary<string, float>(StringComparer.Ordinal);
         int tries = 0;
-        foreach (var moves in CandidateMoves.For(survey))
+        var singles = CandidateMoves.Singles(survey).Select(m => (Moves: m, Single: true));
+        var pairs = CandidateMoves.Pairs(survey, m => heldOut.GetValueOrDefault(m.ToCommandLine())).Select(m => (Moves: m, Single: false));
+        foreach (var (moves, single) in singles.Concat(pairs))
         {
             if (tries >= Options.MaxTries) break;
             tries++;
-            if (Try(level, moves, tries, progress) is { } won)
-            {
-                return result with { Tries = tries, Moves = moves, Won = won, ElapsedSeconds = clock.Elapsed.TotalSeconds };
-            }
+            var (won, first) = Try(level, moves, tries, progress);
+            if (won != null) return result with { Tries = tries, Moves = moves, Won = won, ElapsedSeconds = clock.Elapsed.TotalSeconds };
+            if (single) heldOut[moves[0].ToCommandLine()] = HeldOut(first);
         }
         return result with
         {
@@ -58,8 +62,16 @@ public sealed class LevelSolver(SolverOptions options)
         };
     }
 
-    // Plays the first seed; only a win there is worth the other seeds.
-    private List<SeedOutcome>? Try(string level, IReadOnlyList<SolverMove> moves, int tryNumber, Action<string>? progress)
+    // A fail late is better than a fail early, no outcome better still, and a win on the first seed best.
+    private float HeldOut(SeedOutcome run) => run.Outcome switch
+    {
+        "fail" => run.OutcomeAt ?? 0f,
+        "complete" => 3f * Options.Seconds,
+        _ => 2f * Options.Seconds,
+    };
+
+    // Plays the first seed; only a win there is worth the other seeds. Returns the runs when all won, and the first seed's run.
+    private (List<SeedOutcome>? Won, SeedOutcome First) Try(string level, IReadOnlyList<SolverMove> moves, int tryNumber, Action<string>? progress)
     {
         var runs = new List<SeedOutcome>();
         int roads = moves.Count(m => m.Road != null), taps = moves.Count(m => m.Tap != null);
@@ -69,8 +81,8 @@ public sealed class LevelSolver(SolverOptions options)
             runs.Add(run);
             string note = run.RoadsDrawn < roads || run.ToolsUsed < taps ? $" ({run.RoadsDrawn}/{roads} roads drawn, {run.ToolsUsed}/{taps} tools used)" : "";
             progress?.Invoke($"{level}: try {tryNumber} {string.Join(" ", moves.Select(m => m.ToCommandLine()))} [{string.Join("; ", moves.Select(m => m.Purpose))}]: {run.ToText()}{note}");
-            if (run.Outcome != "complete") return null;
+            if (run.Outcome != "complete") return (null, runs[0]);
         }
-        return runs;
+        return (runs, runs[0]);
     }
 }
