@@ -37,14 +37,19 @@ public sealed class LevelSolverTests
     }
 
     [Fact]
-    public void A_level_that_has_not_failed_by_the_end_of_the_run_is_not_proved_and_nothing_is_tried()
+    public void A_level_that_has_not_failed_by_the_end_of_the_run_is_not_proved_though_the_search_runs()
     {
-        var result = new LevelSolver(OneSeed with { Seconds = 5f }).Solve("L1");
+        // Five seconds: nothing fails or completes that soon, untouched or not.
+        var result = new LevelSolver(OneSeed with { Seconds = 5f, MaxTries = 2 }).Solve("L1");
 
         Assert.False(result.Proved);
-        Assert.Equal(("none", 0, (IReadOnlyList<SolverMove>?)null), (result.Untouched[0].Outcome, result.Tries, result.Moves));
-        Assert.Contains("untouched it does not fail: none (seed 1)", result.ToText(), StringComparison.Ordinal);
-        Assert.StartsWith("{\"level\":\"L1\",\"proved\":false,\"untouched\":[{\"seed\":1,\"outcome\":\"none\",\"outcomeAt\":null}],\"tries\":0,\"moves\":null", result.ToJson(), StringComparison.Ordinal);
+        Assert.Equal(("none", 2, (IReadOnlyList<SolverMove>?)null), (result.Untouched[0].Outcome, result.Tries, result.Moves));
+        Assert.Equal("untouched it does not fail: none (seed 1); no solution found in 2 tries", result.Problem);
+        Assert.StartsWith("L1: NOT proved; untouched none (seed 1); untouched it does not fail", result.ToText(), StringComparison.Ordinal);
+        Assert.Equal(
+            "{\"level\":\"L1\",\"proved\":false,\"untouched\":[{\"seed\":1,\"outcome\":\"none\",\"outcomeAt\":null}],\"tries\":2,\"moves\":null,\"won\":[],"
+            + "\"problem\":\"untouched it does not fail: none (seed 1); no solution found in 2 tries\"}",
+            result.ToJson());
     }
 
     [Fact]

@@ -28,15 +28,11 @@ public sealed class LevelSolver(SolverOptions options)
             untouched.Add(run);
             progress?.Invoke($"{level}: untouched {run.ToText()}");
         }
-        var result = new LevelSolveResult { Level = level, Untouched = untouched };
-        if (untouched.FirstOrDefault(u => u.Outcome != "fail") is { } holds)
-        {
-            return result with
-            {
-                Problem = $"untouched it does not fail: {holds.ToText()}",
-                ElapsedSeconds = clock.Elapsed.TotalSeconds,
-            };
-        }
+        // A level that does not fail untouched is not proved, but the search still runs: whether moves win it is worth knowing too.
+        string? untouchedProblem = untouched.Where(u => u.Outcome != "fail").Select(u => u.ToText()).ToList() is { Count: > 0 } holds
+            ? "untouched it does not fail: " + string.Join(", ", holds)
+            : null;
+        var result = new LevelSolveResult { Level = level, Untouched = untouched, Problem = untouchedProblem };
 
         // How long the level held out with each single move, so that pairs of the moves that helped come first.
         // Keyed by the move as printed: the pairs are made afresh, from equal paths.
@@ -52,12 +48,13 @@ public sealed class LevelSolver(SolverOptions options)
             if (won != null) return result with { Tries = tries, Moves = moves, Won = won, ElapsedSeconds = clock.Elapsed.TotalSeconds };
             if (single) heldOut[moves[0].ToCommandLine()] = HeldOut(first);
         }
+        string notFound = tries == 0
+            ? $"no candidate move: the level gives {survey.Roads} roads, {survey.Sites.Count} tool sites, and no drawable road round a busy junction"
+            : $"no solution found in {tries} {(tries == 1 ? "try" : "tries")}";
         return result with
         {
             Tries = tries,
-            Problem = tries == 0
-                ? $"no candidate move: the level gives {survey.Roads} roads, {survey.Sites.Count} tool sites, and no drawable road round a busy junction"
-                : $"no solution found in {tries} {(tries == 1 ? "try" : "tries")}",
+            Problem = untouchedProblem == null ? notFound : untouchedProblem + "; " + notFound,
             ElapsedSeconds = clock.Elapsed.TotalSeconds,
         };
     }
