@@ -58,7 +58,7 @@ public sealed class CandidateMovesTests
         List<string> first, second;
         using (var survey = LevelSurvey.Build("L1", Options))
         {
-            var candidates = CandidateMoves.Singles(survey).Concat(CandidateMoves.Pairs(survey, _ => 0f)).ToList();
+            var candidates = CandidateMoves.For(survey, _ => 0f).ToList();
             // L1 gives two roads and no tools: single roads, then pairs of roads, nothing else.
             Assert.All(candidates, c => Assert.All(c, m => Assert.NotNull(m.Road)));
             Assert.Contains(candidates, c => c.Count == 2);
@@ -69,7 +69,7 @@ public sealed class CandidateMovesTests
         }
         using (var survey = LevelSurvey.Build("L1", Options))
         {
-            second = CandidateMoves.Singles(survey).Concat(CandidateMoves.Pairs(survey, _ => 0f)).Select(c => string.Join(" ", c.Select(m => m.ToCommandLine()))).ToList();
+            second = CandidateMoves.For(survey, _ => 0f).Select(c => string.Join(" ", c.Select(m => m.ToCommandLine()))).ToList();
         }
         Assert.Equal(first, second);
         Assert.Equal(first.Count, first.Distinct().Count());

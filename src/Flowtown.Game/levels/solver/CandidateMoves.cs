@@ -17,8 +17,11 @@ public static class CandidateMoves
     /// <summary>How far the middle of a road swings out, against a circle through its ends.</summary>
     public static readonly float[] Bulges = [1f, 1.25f];
 
-    /// <summary>Shapes tried per turn as single moves, and per turn in pairs.</summary>
+    /// <summary>Shapes tried per turn as single moves: the first ones before any pair, the rest after every pair.</summary>
     public const int ShapesPerTurn = 8;
+    public const int ShapesBeforePairs = 4;
+
+    /// <summary>Shapes per turn that go into pairs: the most helpful of those tried alone.</summary>
     public const int ShapesPerTurnInPairs = 2;
 
     /// <summary>Ground kept free between a road's end and the far end of its arm.</summary>
@@ -27,19 +30,34 @@ public static class CandidateMoves
     /// <summary>Spacing of the probes along a path (ground units).</summary>
     public const float ProbeStep = 1f;
 
-    /// <summary>Single moves in the order to play them: the best shape of every turn, then the second-best, ...; then the tool sites.</summary>
-    public static IEnumerable<IReadOnlyList<SolverMove>> Singles(LevelSurvey survey)
+    /// <summary>
+    /// Every candidate in the order to play them: single roads (the shortest shape of every turn, then the
+    /// next of every turn, ...), single tool uses, pairs, then the longer single shapes. The pairs are made
+    /// when the singles have been played, from what <paramref name="helped"/> says of them.
+    /// </summary>
+    public static IEnumerable<IReadOnlyList<SolverMove>> For(LevelSurvey survey, Func<SolverMove, float> helped) =>
+        Singles(survey, 0, ShapesBeforePairs)
+            .Concat(Taps(survey).Select(t => (IReadOnlyList<SolverMove>)[t]))
+            .Concat(Pairs(survey, helped))
+            .Concat(Singles(survey, ShapesBeforePairs, ShapesPerTurn));
+
+    /// <summary>Single roads, rounds <paramref name="fromRound"/> up to <paramref name="toRound"/>: round k is the k-th shortest shape of every turn.</summary>
+    public static IEnumerable<IReadOnlyList<SolverMove>> Singles(LevelSurvey survey, int fromRound, int toRound)
     {
-        var turns = survey.Roads >= 1 ? Roads(survey) : [];
-        for (int round = 0; round < ShapesPerTurn; round++)
+        if (survey.Roads < 1) yield break;
+        var turns = Roads(survey);
+        for (int round = fromRound; round < toRound; round++)
         {
             foreach (var turn in turns)
             {
                 if (round < turn.Count) yield return [turn[round].Move];
             }
         }
-        foreach (var tap in Taps(survey)) yield return [tap];
     }
+
+    /// <summary>A use of each tool the level gives on each of its sites.</summary>
+    public static List<SolverMove> Taps(LevelSurvey survey) =>
+        survey.Sites.Select(s => SolverMove.Use(new Scenes.SimulationTap(s.Tool, s.At), $"{s.Tool} at {SolverMove.Point(s.At)}")).ToList();
 
     /// <summary>
     /// Pairs of moves, when the level gives more than one use: two roads on different turns that do not
@@ -51,7 +69,7 @@ public static class CandidateMoves
     {
         if (survey.Roads < 1) yield break;
         var best = Roads(survey)
-            .Select(turn => turn.Take(ShapesPerTurn).Select((c, i) => (c, i)).OrderByDescending(s => helped(s.c.Move)).ThenBy(s => s.i)
+            .Select(turn => turn.Take(ShapesBeforePairs).Select((c, i) => (c, i)).OrderByDescending(s => helped(s.c.Move)).ThenBy(s => s.i)
                 .Take(ShapesPerTurnInPairs).Select(s => s.c).ToList())
             .ToList();
         var pairs = new List<(IReadOnlyList<SolverMove> Moves, float Score)>();
@@ -81,9 +99,6 @@ public static class CandidateMoves
         // OrderBy is stable: equal scores keep the order they were made in, busiest turns first.
         foreach (var pair in pairs.OrderByDescending(p => p.Score)) yield return pair.Moves;
     }
-
-    private static List<SolverMove> Taps(LevelSurvey survey) =>
-        survey.Sites.Select(s => SolverMove.Use(new Scenes.SimulationTap(s.Tool, s.At), $"{s.Tool} at {SolverMove.Point(s.At)}")).ToList();
 
     /// <summary>Per turn that carries traffic (busiest first): the roads that pass the drawing rules, shortest first.</summary>
     public static List<List<RoadCandidate>> Roads(LevelSurvey survey)

@@ -38,15 +38,13 @@ public sealed class LevelSolver(SolverOptions options)
         // Keyed by the move as printed: the pairs are made afresh, from equal paths.
         var heldOut = new Dictionary<string, float>(StringComparer.Ordinal);
         int tries = 0;
-        var singles = CandidateMoves.Singles(survey).Select(m => (Moves: m, Single: true));
-        var pairs = CandidateMoves.Pairs(survey, m => heldOut.GetValueOrDefault(m.ToCommandLine())).Select(m => (Moves: m, Single: false));
-        foreach (var (moves, single) in singles.Concat(pairs))
+        foreach (var moves in CandidateMoves.For(survey, m => heldOut.GetValueOrDefault(m.ToCommandLine())))
         {
             if (tries >= Options.MaxTries) break;
             tries++;
             var (won, first) = Try(level, moves, tries, progress);
             if (won != null) return result with { Tries = tries, Moves = moves, Won = won, ElapsedSeconds = clock.Elapsed.TotalSeconds };
-            if (single) heldOut[moves[0].ToCommandLine()] = HeldOut(first);
+            if (moves.Count == 1) heldOut[moves[0].ToCommandLine()] = HeldOut(first);
         }
         string notFound = tries == 0
             ? $"no candidate move: the level gives {survey.Roads} roads, {survey.Sites.Count} tool sites, and no drawable road round a busy junction"
