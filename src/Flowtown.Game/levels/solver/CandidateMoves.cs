@@ -35,17 +35,19 @@ public static class CandidateMoves
     /// next of every turn, ...), single tool uses, pairs, then the longer single shapes. The pairs are made
     /// when the singles have been played, from what <paramref name="helped"/> says of them.
     /// </summary>
-    public static IEnumerable<IReadOnlyList<SolverMove>> For(LevelSurvey survey, Func<SolverMove, float> helped) =>
-        Singles(survey, 0, ShapesBeforePairs)
-            .Concat(Taps(survey).Select(t => (IReadOnlyList<SolverMove>)[t]))
-            .Concat(Pairs(survey, helped))
-            .Concat(Singles(survey, ShapesBeforePairs, ShapesPerTurn));
-
-    /// <summary>Single roads, rounds <paramref name="fromRound"/> up to <paramref name="toRound"/>: round k is the k-th shortest shape of every turn.</summary>
-    public static IEnumerable<IReadOnlyList<SolverMove>> Singles(LevelSurvey survey, int fromRound, int toRound)
+    public static IEnumerable<IReadOnlyList<SolverMove>> For(LevelSurvey survey, Func<SolverMove, float> helped)
     {
-        if (survey.Roads < 1) yield break;
-        var turns = Roads(survey);
+        var turns = survey.Roads >= 1 ? Roads(survey) : [];
+        var taps = Taps(survey);
+        foreach (var single in Singles(turns, 0, ShapesBeforePairs)) yield return single;
+        foreach (var tap in taps) yield return [tap];
+        foreach (var pair in Pairs(turns, taps, survey.Roads, helped)) yield return pair;
+        foreach (var single in Singles(turns, ShapesBeforePairs, ShapesPerTurn)) yield return single;
+    }
+
+    // Round k is the k-th shortest shape of every turn.
+    private static IEnumerable<IReadOnlyList<SolverMove>> Singles(List<List<RoadCandidate>> turns, int fromRound, int toRound)
+    {
         for (int round = fromRound; round < toRound; round++)
         {
             foreach (var turn in turns)
@@ -65,15 +67,19 @@ public static class CandidateMoves
     /// the level held out with it); the pairs of the moves that helped most come first, and each turn
     /// offers its <see cref="ShapesPerTurnInPairs"/> most helpful shapes.
     /// </summary>
-    public static IEnumerable<IReadOnlyList<SolverMove>> Pairs(LevelSurvey survey, Func<SolverMove, float> helped)
+    public static IEnumerable<IReadOnlyList<SolverMove>> Pairs(LevelSurvey survey, Func<SolverMove, float> helped) =>
+        Pairs(survey.Roads >= 1 ? Roads(survey) : [], Taps(survey), survey.Roads, helped);
+
+    // Lazy, so that the help of the singles is read once they have been played.
+    private static IEnumerable<IReadOnlyList<SolverMove>> Pairs(List<List<RoadCandidate>> turns, List<SolverMove> taps, int roads, Func<SolverMove, float> helped)
     {
-        if (survey.Roads < 1) yield break;
-        var best = Roads(survey)
+        if (roads < 1) yield break;
+        var best = turns
             .Select(turn => turn.Take(ShapesBeforePairs).Select((c, i) => (c, i)).OrderByDescending(s => helped(s.c.Move)).ThenBy(s => s.i)
                 .Take(ShapesPerTurnInPairs).Select(s => s.c).ToList())
             .ToList();
         var pairs = new List<(IReadOnlyList<SolverMove> Moves, float Score)>();
-        if (survey.Roads >= 2)
+        if (roads >= 2)
         {
             for (int i = 0; i < best.Count; i++)
             {
@@ -89,7 +95,7 @@ public static class CandidateMoves
                 }
             }
         }
-        foreach (var tap in Taps(survey))
+        foreach (var tap in taps)
         {
             foreach (var turn in best)
             {
