@@ -17,9 +17,8 @@ public static class CandidateMoves
     /// <summary>How far the middle of a road swings out, against a circle through its ends.</summary>
     public static readonly float[] Bulges = [1f, 1.25f];
 
-    /// <summary>Shapes tried per turn as single moves: the first ones before any pair, the rest after every pair.</summary>
+    /// <summary>Shapes tried per turn as single moves; the pairs are made from the most helpful of them, so fewer starves the pairs.</summary>
     public const int ShapesPerTurn = 8;
-    public const int ShapesBeforePairs = 4;
 
     /// <summary>Shapes per turn that go into pairs: the most helpful of those tried alone.</summary>
     public const int ShapesPerTurnInPairs = 2;
@@ -32,23 +31,22 @@ public static class CandidateMoves
 
     /// <summary>
     /// Every candidate in the order to play them: single roads (the shortest shape of every turn, then the
-    /// next of every turn, ...), single tool uses, pairs, then the longer single shapes. The pairs are made
+    /// next of every turn, ...), single tool uses, then pairs. The pairs are made
     /// when the singles have been played, from what <paramref name="helped"/> says of them.
     /// </summary>
     public static IEnumerable<IReadOnlyList<SolverMove>> For(LevelSurvey survey, Func<SolverMove, float> helped)
     {
         var turns = survey.Roads >= 1 ? Roads(survey) : [];
         var taps = Taps(survey);
-        foreach (var single in Singles(turns, 0, ShapesBeforePairs)) yield return single;
+        foreach (var single in Singles(turns)) yield return single;
         foreach (var tap in taps) yield return [tap];
         foreach (var pair in Pairs(turns, taps, survey.Roads, helped)) yield return pair;
-        foreach (var single in Singles(turns, ShapesBeforePairs, ShapesPerTurn)) yield return single;
     }
 
     // Round k is the k-th shortest shape of every turn.
-    private static IEnumerable<IReadOnlyList<SolverMove>> Singles(List<List<RoadCandidate>> turns, int fromRound, int toRound)
+    private static IEnumerable<IReadOnlyList<SolverMove>> Singles(List<List<RoadCandidate>> turns)
     {
-        for (int round = fromRound; round < toRound; round++)
+        for (int round = 0; round < ShapesPerTurn; round++)
         {
             foreach (var turn in turns)
             {
@@ -75,7 +73,7 @@ public static class CandidateMoves
     {
         if (roads < 1) yield break;
         var best = turns
-            .Select(turn => turn.Take(ShapesBeforePairs).Select((c, i) => (c, i)).OrderByDescending(s => helped(s.c.Move)).ThenBy(s => s.i)
+            .Select(turn => turn.Take(ShapesPerTurn).Select((c, i) => (c, i)).OrderByDescending(s => helped(s.c.Move)).ThenBy(s => s.i)
                 .Take(ShapesPerTurnInPairs).Select(s => s.c).ToList())
             .ToList();
         var pairs = new List<(IReadOnlyList<SolverMove> Moves, float Score)>();
