@@ -100,25 +100,20 @@ public static class CommandLineApp
         Check(height, WindowSize);
 
         var play = new Option<bool>("--play") { Description = "tap to play first, so the frame shows the level being played" };
+        var (draw, tap) = HandOptions();
 
         var map = new Option<bool>("--map") { Description = "open the map of the states first, so the frame shows the map" };
 
-        var cmd = new Command("screenshot", "render one frame in a window and write it as a PNG") { level, at, state, output, width, height, play, map };
+        var cmd = new Command("screenshot", "render one frame in a window and write it as a PNG") { level, at, state, output, width, height, play, map, draw, tap };
         cmd.SetAction(r => verbs.Screenshot(new ScreenshotOptions(
             common(r), r.GetValue(level), r.GetValue(at), r.GetValue(state), r.GetRequiredValue(output), r.GetValue(width), r.GetValue(height),
-            r.GetValue(play), r.GetValue(map))));
+            r.GetValue(play), r.GetValue(map), Draws(r, draw), Taps(r, tap))));
         return cmd;
     }
 
-    private static Command BuildSimulate(IVerbs verbs, Func<ParseResult, CommonOptions> common)
+    // The roads and tool taps a run plays through the real input, as simulate and screenshot take them.
+    private static (Option<string[]> Draw, Option<string[]> Tap) HandOptions()
     {
-        var level = new Option<string>("--level") { Description = "level to run", HelpName = "NAME", Required = true };
-        var seconds = new Option<float>("--seconds") { Description = "game seconds to run", DefaultValueFactory = _ => 120f };
-        Check(seconds, (r, s) =>
-        {
-            if (!(s > 0f) || !float.IsFinite(s)) r.AddError("--seconds must be a positive number");
-        });
-        var seed = new Option<int>("--seed") { Description = "random seed", DefaultValueFactory = _ => 1 };
         var draw = new Option<string[]>("--draw")
         {
             Description = "a road to draw, as ground points \"x,z x,z ...\"; may be repeated",
@@ -132,8 +127,6 @@ public static class CommandLineApp
                 if (!TryParsePoints(text, out _, out var problem)) r.AddError($"--draw \"{text}\": {problem}");
             }
         });
-        var drawAt = new Option<float>("--draw-at") { Description = "game seconds after play starts before the roads are drawn and the tools used", HelpName = "SECONDS" };
-        Check(drawAt, NonNegative);
         var tap = new Option<string[]>("--tap")
         {
             Description = "a tool to use on a ground point, as TOOL:x,z with TOOL light, crosswalk, police or delete; may be repeated",
@@ -147,20 +140,33 @@ public static class CommandLineApp
                 if (!TryParseTap(text, out _, out var problem)) r.AddError($"--tap \"{text}\": {problem}");
             }
         });
+        return (draw, tap);
+    }
+
+    // Validated by the options' checks, so every text parses here.
+    private static List<IReadOnlyList<Vector2>> Draws(ParseResult r, Option<string[]> draw) =>
+        (r.GetValue(draw) ?? []).Select(t => TryParsePoints(t, out var pts, out _) ? (IReadOnlyList<Vector2>)pts : []).ToList();
+
+    private static List<SimulationTap> Taps(ParseResult r, Option<string[]> tap) =>
+        (r.GetValue(tap) ?? []).Select(t => TryParseTap(t, out var use, out _) ? use : null).OfType<SimulationTap>().ToList();
+
+    private static Command BuildSimulate(IVerbs verbs, Func<ParseResult, CommonOptions> common)
+    {
+        var level = new Option<string>("--level") { Description = "level to run", HelpName = "NAME", Required = true };
+        var seconds = new Option<float>("--seconds") { Description = "game seconds to run", DefaultValueFactory = _ => 120f };
+        Check(seconds, (r, s) =>
+        {
+            if (!(s > 0f) || !float.IsFinite(s)) r.AddError("--seconds must be a positive number");
+        });
+        var seed = new Option<int>("--seed") { Description = "random seed", DefaultValueFactory = _ => 1 };
+        var (draw, tap) = HandOptions();
+        var drawAt = new Option<float>("--draw-at") { Description = "game seconds after play starts before the roads are drawn and the tools used", HelpName = "SECONDS" };
+        Check(drawAt, NonNegative);
         var json = new Option<bool>("--json") { Description = "print the result as JSON" };
 
         var cmd = new Command("simulate", "run a level headless and print what happened") { level, seconds, seed, draw, drawAt, tap, json };
-        cmd.SetAction(r =>
-        {
-            var draws = (r.GetValue(draw) ?? []).Select(t =>
-            {
-                // Validated above, so every text parses here.
-                return TryParsePoints(t, out var pts, out _) ? (IReadOnlyList<Vector2>)pts : [];
-            }).ToList();
-            var taps = (r.GetValue(tap) ?? []).Select(t => TryParseTap(t, out var use, out _) ? use : null).OfType<SimulationTap>().ToList();
-            return verbs.Simulate(new SimulateOptions(
-                common(r), r.GetRequiredValue(level), r.GetValue(seconds), r.GetValue(seed), draws, r.GetValue(json), r.GetValue(drawAt), taps));
-        });
+        cmd.SetAction(r => verbs.Simulate(new SimulateOptions(
+            common(r), r.GetRequiredValue(level), r.GetValue(seconds), r.GetValue(seed), Draws(r, draw), r.GetValue(json), r.GetValue(drawAt), Taps(r, tap))));
         return cmd;
     }
 

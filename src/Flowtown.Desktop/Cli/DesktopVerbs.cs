@@ -63,6 +63,8 @@ public sealed class DesktopVerbs(TextWriter output, TextWriter error) : IVerbs
         for (int i = 0; i < 10 && world.Scenes.ActiveSceneName != Flowtown.Game.Core.SceneNames.Game; i++) world.Step(1f / 60f);
         if (options.Play) Simulation.TapToPlay(world, 1f / 60f);
         if (options.Map) world.FindObjectOfType<Flowtown.Game.Map.MapDataTransporter>()?.MainMenuInstantiateMap();
+        // Roads and tool taps go down first, through the input as a player's finger would, then the clock runs.
+        Simulation.Replay(world, options.Draws ?? [], options.Taps ?? [], 1f / 60f);
         world.RunFor(options.At);
         bool saved = false;
         host.Draw(image => saved = GameWindow.SavePng(image, options.Out));

@@ -7,7 +7,9 @@ namespace Flowtown.Desktop.Cli;
 public sealed record CommonOptions(string? DataDir, string? RemoteConfig, bool Verbose);
 
 /// <summary>`screenshot`: one frame of a level (or the test scene) written as a PNG.</summary>
-public sealed record ScreenshotOptions(CommonOptions Common, string? Level, float At, string? State, string Out, int Width, int Height, bool Play = false, bool Map = false);
+public sealed record ScreenshotOptions(
+    CommonOptions Common, string? Level, float At, string? State, string Out, int Width, int Height, bool Play = false, bool Map = false,
+    IReadOnlyList<IReadOnlyList<Vector2>>? Draws = null, IReadOnlyList<SimulationTap>? Taps = null);
 
 /// <summary>`simulate`: a headless run of one level.</summary>
 public sealed record SimulateOptions(

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Flowtown.Game.Presentation.Models;
 using Flowtown.Game.Presentation.Themes;
 using Flowtown.Game.Roads;
 using Flowtown.Game.Traffic;
@@ -237,7 +238,9 @@ public sealed partial class LevelBuilder
             c.Height = 4f;
             c.Enabled = false;
         });
-        var box = Visual(_world, "lightBox", site.Transform, MeshBuilder.Box(new Vector3(2f, 3f, 2f)), Palette.Placeholder, Vector3.Zero);
+        // A ghost of the pole marks an offered spot until the player places the light there.
+        var box = Visual(_world, "lightBox", site.Transform, MeshBuilder.Cylinder(0.5f, TrafficLightModel.Height), Palette.Placeholder, new Vector3(0f, -1.5f, 0f));
+        box.GetComponent<MeshRenderer>()!.Enabled = false;
         var arrow = Visual(_world, "arrow", site.Transform, MeshBuilder.Cone(1f, 1.5f), Palette.Hint, new Vector3(0f, 3.5f, 0f));
         var pointer = Visual(_world, "pointer", site.Transform, MeshBuilder.Torus(1.6f, 0.2f), Palette.Hint, new Vector3(0f, -1.4f, 0f));
         arrow.SetActive(false);
@@ -250,10 +253,19 @@ public sealed partial class LevelBuilder
             b.Size = new Vector3(3f, 4f, 1f);
             b.IsTrigger = true;
         });
+        // The shown light: its first child is the colour disc seen from above, then the pole with its lamps.
         var head = new GameObject(_world, "Light", stop.Transform);
-        head.Transform.Position = site.Transform.Position + Vector3.UnitY * 1.5f;
-        Visual(_world, "Lamp", head.Transform, MeshBuilder.Sphere(0.6f), Palette.LampRed, new Vector3(0f, 2f, 0f));
-        Visual(_world, "Pole", head.Transform, MeshBuilder.Cylinder(0.2f, 3f), Palette.Pole, new Vector3(0f, 0f, 0f));
+        head.Transform.SetPositionAndRotation(site.Transform.Position with { Y = 0f }, Rotation.LookRotation(-arm.Out));
+        var disc = new GameObject(_world, "Sprite", head.Transform);
+        disc.Transform.LocalPosition = new Vector3(0f, TrafficLightModel.Height + 1f, 0f);
+        disc.AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = "circle";
+            r.Size = new Vector2(2.2f, 2.2f);
+            r.Billboard = true;
+            r.Color = TrafficLight.LampColors[TrafficLight.SpriteIndex(groupB ? TrafficLight.Type.green : TrafficLight.Type.red)];
+        });
+        TrafficLightModel.Build(_world, head.Transform, groupB ? TrafficLamp.Green : TrafficLamp.Red);
         head.SetActive(false);
 
         return site.AddComponent<TrafficLight>(l =>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Flowtown.Game.Presentation.Models;
 using Flowtown.Game.Traffic;
 using Flowtown.Platform;
 using Flowtown.Platform.Physics;
@@ -26,6 +27,8 @@ public sealed partial class LevelBuilder
         }
     }
 
+    private static readonly Material OfferedSite = new("OfferedCrosswalk", new Color(1f, 0.82f, 0.25f, 0.45f)) { Transparent = true };
+
     private void BuildCrosswalk(GameObject group, string name, Vector3 position, Vector3 along)
     {
         var side = Lateral(along);
@@ -37,32 +40,40 @@ public sealed partial class LevelBuilder
             b.Size = new Vector3(RoadWidth + 2f, 0.4f, 4f);
             b.Center = new Vector3(0f, 0.6f, 0f);
         });
-        var box = Visual(_world, "crossWallBox", site.Transform, MeshBuilder.Box(new Vector3(RoadWidth, 0.1f, 4f)), Palette.Placeholder, new Vector3(0f, 0.12f, 0f));
+        // Offered spots glow over the road until the footbridge is built.
+        var box = Visual(_world, "crossWallBox", site.Transform, MeshBuilder.Box(new Vector3(RoadWidth, 0.1f, 4f)), OfferedSite, new Vector3(0f, 0.14f, 0f));
+        box.GetComponent<MeshRenderer>()!.Enabled = false;
         var arrow = Visual(_world, "arrow", site.Transform, MeshBuilder.Cone(1f, 1.5f), Palette.Hint, new Vector3(0f, 3f, 0f));
         var pointer = Visual(_world, "pointer", site.Transform, MeshBuilder.Torus(2f, 0.2f), Palette.Hint, new Vector3(0f, 0.2f, 0f));
         arrow.SetActive(false);
         pointer.SetActive(false);
+        // The painted zebra: bars along the road across its whole width, shown while walkers cross on foot.
         var stripes = new GameObject(_world, "crossWalkSprite", site.Transform);
-        for (int s = 0; s < 5; s++)
+        const int bars = 5;
+        float pitch = RoadWidth / bars;
+        for (int s = 0; s < bars; s++)
         {
-            Visual(_world, $"Stripe {s}", stripes.Transform, MeshBuilder.Box(new Vector3(1f, 0.05f, 3.5f)), Palette.Paint, new Vector3(-4f + s * 2f, 0.1f, 0f));
+            float x = -RoadWidth / 2f + pitch * (s + 0.5f);
+            Visual(_world, $"Stripe {s}", stripes.Transform, MeshBuilder.Box(new Vector3(pitch * 0.55f, 0.05f, 3.5f)), Palette.Paint, new Vector3(x, 0.1f, 0f));
         }
-        stripes.SetActive(false);
-        var bridge = Visual(_world, "overPassModel", site.Transform, MeshBuilder.Box(new Vector3(RoadWidth + 6f, 0.6f, 3f)), Palette.Bridge, new Vector3(0f, 6f, 0f));
+        var bridge = FootbridgeModel.Build(_world, site.Transform, RoadWidth, "overPassModel");
         bridge.SetActive(false);
         var walkers = new GameObject(_world, "Walkers", site.Transform);
 
         // Four points each way so both walking directions cross the road between the second and the last but one.
+        // On foot they cross from kerb to kerb; over the bridge they climb one stair and walk the deck.
         var ground = new List<Transform>();
         var over = new List<Transform>();
         float[] lateral = [-(RoadWidth / 2f + 4f), -(RoadWidth / 2f + 1f), RoadWidth / 2f + 1f, RoadWidth / 2f + 4f];
+        float deckEnd = RoadWidth / 2f + 1f, stairFoot = FootbridgeModel.HalfLength(RoadWidth);
+        float[] overLateral = [-stairFoot, -deckEnd, deckEnd, stairFoot];
         for (int k = 0; k < lateral.Length; k++)
         {
             var g = new GameObject(_world, $"Walk {k}", site.Transform);
             g.Transform.Position = position + side * lateral[k];
             ground.Add(g.Transform);
             var o = new GameObject(_world, $"Bridge {k}", site.Transform);
-            o.Transform.Position = position + side * lateral[k] + Vector3.UnitY * (k is 0 or 3 ? 0f : 6.3f);
+            o.Transform.Position = position + side * overLateral[k] + Vector3.UnitY * (k is 0 or 3 ? 0f : FootbridgeModel.DeckHeight);
             over.Add(o.Transform);
         }
         site.AddComponent<CrossWalk>(c =>

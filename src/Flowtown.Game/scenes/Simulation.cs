@@ -196,6 +196,14 @@ public static class Simulation
 
     private static string[] Split(string order) => order.Split('/', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
 
+    /// <summary>Plays roads and tool taps through the input, one finger position a frame, until all are done.</summary>
+    public static void Replay(World world, IEnumerable<IReadOnlyList<Vector2>> draws, IEnumerable<SimulationTap> taps, float frame)
+    {
+        var hand = new SimulationHand(world, draws, taps);
+        // A generous cap: a hand never needs this many frames, but a stuck one must not hang the caller.
+        for (int i = 0; i < 100_000 && hand.Move(); i++) world.Step(frame);
+    }
+
     /// <summary>Taps the middle of the screen, as a player starts a level from the main menu.</summary>
     public static void TapToPlay(World world, float frame)
     {

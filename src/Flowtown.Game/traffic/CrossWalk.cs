@@ -38,6 +38,8 @@ public sealed class CrossWalk : Component
     /// <summary>The placement look; with <paramref name="spawnHuman"/> also creates the pedestrians.</summary>
     public void SetFirstSettings(bool spawnHuman)
     {
+        // The placeholder follows the offer both ways, so a spot offered again glows again.
+        if (crossWallBox != null) crossWallBox.Enabled = isCreateActivate && !isActivate;
         if (isCreateActivate)
         {
             arrow?.SetActive(true);

@@ -19,7 +19,48 @@ public sealed class PedestrianBehaviour : Component
     public PathTween? tween;
     public Vector3[] pathPositions = [];
 
+    /// <summary>How far ahead of its middle a walker looks for a car body standing in its way.</summary>
+    public const float LookAhead = 1.5f;
+
+    /// <summary>The walker is standing still because a car is in its way.</summary>
+    public bool IsWaitingForCar { get; private set; }
+
+    private Vector3 _lastPosition;
+    private Vector3 _heading;
+
     protected override void OnStart() => UpdatePath(true);
+
+    // Cars stop for walkers in their ray, but the ray starts at the car's middle, so a walker could step into
+    // the side of a car already on the crossing: the walker waits for that car instead.
+    protected override void OnUpdate()
+    {
+        if (tween == null || tween.IsKilled) return;
+        var position = Transform.Position;
+        var step = (position - _lastPosition) with { Y = 0f };
+        _lastPosition = position;
+        // A loop's jump back to the start is no step.
+        if (step.LengthSquared() is > 1e-8f and < 4f) _heading = Vector3.Normalize(step);
+        bool blocked = _heading != Vector3.Zero && CarInTheWay(position);
+        IsWaitingForCar = blocked;
+        if (blocked && tween.IsPlaying) tween.Pause();
+        else if (!blocked && !tween.IsPlaying) tween.Play();
+    }
+
+    private bool CarInTheWay(Vector3 position)
+    {
+        // Narrower than the walker along the road, so a car the walker stands in front of is never in the way.
+        var centre = position + _heading * (LookAhead / 2f + 0.3f) + Vector3.UnitY * 1.2f;
+        var half = new Vector3(0.4f, 0.5f, LookAhead / 2f);
+        foreach (var collider in World.Physics.OverlapBox(centre, half, Rotation.LookRotation(_heading), Levels.LevelLayers.CarMask, hitTriggers: false))
+        {
+            if (!collider.GameObject.Tag.Contains("Car", StringComparison.Ordinal)) continue;
+            var car = collider.Transform.Parent?.GameObject.GetComponent<CarControllerNew>();
+            // A car that already waits for this walker is no reason to wait: one of the two must go.
+            if (car != null && car.isCross && car.rayCross is { } seen && seen.GameObject == GameObject) continue;
+            return true;
+        }
+        return false;
+    }
 
     protected override void OnDestroy() => tween?.Kill();
 
@@ -44,6 +85,7 @@ public sealed class PedestrianBehaviour : Component
             pathPositions[k] = waypoint.Position + offset;
         }
         Transform.Position = pathPositions[0];
+        _lastPosition = Transform.Position;
         // Fewer than two walked points: the pedestrian stands at its place.
         if (n < 2) return;
         Face(pathPositions[1] - pathPositions[0]);

@@ -57,6 +57,8 @@ public sealed class TrafficLight : Component
     public void SetFirstSettings()
     {
         var capsule = GetComponent<CapsuleCollider>();
+        // The placeholder marks an offered spot only: an idle site shows nothing, a placed light its model.
+        if (lightBox != null) lightBox.Enabled = isCreateActivate && !isActivate;
         if (isCreateActivate)
         {
             pointer?.SetActive(true);
