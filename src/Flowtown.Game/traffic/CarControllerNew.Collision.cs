@@ -1,5 +1,6 @@
 using System.Numerics;
 using Flowtown.Game.Core;
+using Flowtown.Game.Presentation.Models;
 using Flowtown.Platform;
 using Flowtown.Platform.Physics;
 using Flowtown.Platform.Rendering;
@@ -158,24 +159,23 @@ public sealed partial class CarControllerNew
     {
         _isWaitingForAnotherCar = false;
         _isWaitingFromAnotherCarSetOutside = true;
-        FollowSpeed = InJunctionSpeed;
+        // Released by the car it sees, which sees it too: it moves on only if it is the one of the two that may.
+        var releaser = _currentCollidedCar?.GetComponent<CarControllerNew>();
+        FollowSpeed = releaser == null || MayGoPast(releaser) ? InJunctionSpeed : 0f;
     }
 
     private void CarRule()
     {
         var other = _currentCollidedCar?.GetComponent<CarControllerNew>();
         if (other == null) return;
-        bool mutual = other._currentCollidedCar == GameObject;
+        // A sighting the other car has lost since (its ray is clear now) no longer makes the two see each other.
+        bool mutual = other._currentCollidedCar == GameObject && other.isCar;
         if (PassingInJunction)
         {
             FollowSpeed = InJunctionSpeed;
             if (mutual)
             {
-                if (!StoppedByAnotherCar)
-                {
-                    other.FollowSpeed = 0f;
-                    other.StoppedByAnotherCar = true;
-                }
+                if (!StoppedByAnotherCar) other.StoppedByAnotherCar = true;
                 if (!other._isWaitingForAnotherCar) _isWaitingForAnotherCar = false;
             }
             if (dist < 7f)
@@ -186,7 +186,10 @@ public sealed partial class CarControllerNew
         }
         if (mutual)
         {
-            other.FollowSpeed = carSpeed;
+            // Two cars that see each other would each wait for the other for good. Pushing both on drives them
+            // through each other, so only one goes, and only while its way is clear of the other's body; when
+            // neither way is clear both stand, and the accident timer ends the jam.
+            FollowSpeed = MayGoPast(other) ? carSpeed : 0f;
             isAccident();
         }
         else
@@ -196,6 +199,60 @@ public sealed partial class CarControllerNew
             // two cars that block each other, it ends in an accident, here of one of them.
             if (PassingInJunction && IsFirstOfBlockingRing()) isAccident();
         }
+    }
+
+    /// <summary>How far ahead of its front a car's way must be free of the other's body before it goes past it.</summary>
+    public const float PassClearance = 0.5f;
+
+    /// <summary>Extra room either side of a car's way when it goes past another.</summary>
+    public const float PassSideMargin = 0.05f;
+
+    /// <summary>
+    /// Of two cars that see each other, whether this one may move now: the one whose way is clear of the other's
+    /// body; when both are clear, the older object. Both cars of a pair answer alike, so at most one of them goes.
+    /// </summary>
+    public bool MayGoPast(CarControllerNew other)
+    {
+        if (!WayIsClearOf(other)) return false;
+        if (!other.WayIsClearOf(this)) return true;
+        return GameObject.Id < other.GameObject.Id;
+    }
+
+    /// <summary>Whether the stretch just ahead of this car's body, <see cref="PassClearance"/> long, is free of the other's body.</summary>
+    public bool WayIsClearOf(CarControllerNew other)
+    {
+        if (!Footprint(out var centre, out var forward) || !other.Footprint(out var otherCentre, out var otherForward)) return true;
+        float half = CarModel.Length / 2f, side = CarModel.Width / 2f;
+        var swept = centre + forward * (PassClearance / 2f);
+        return !RectanglesOverlap(swept, forward, half + PassClearance / 2f, side + PassSideMargin, otherCentre, otherForward, half, side);
+    }
+
+    // The shown lane body seen from above: its middle and its heading on the ground.
+    private bool Footprint(out Vector2 centre, out Vector2 forward)
+    {
+        var model = (carModel ?? rightCar)?.Transform;
+        centre = forward = default;
+        if (model == null) return false;
+        var f = model.Forward;
+        var flat = new Vector2(f.X, f.Z);
+        if (flat.LengthSquared() < 1e-8f) return false;
+        centre = new Vector2(model.Position.X, model.Position.Z);
+        forward = Vector2.Normalize(flat);
+        return true;
+    }
+
+    internal static bool RectanglesOverlap(Vector2 a, Vector2 fa, float halfLengthA, float halfWidthA, Vector2 b, Vector2 fb, float halfLengthB, float halfWidthB)
+    {
+        var sa = new Vector2(-fa.Y, fa.X);
+        var sb = new Vector2(-fb.Y, fb.X);
+        ReadOnlySpan<Vector2> axes = [fa, sa, fb, sb];
+        foreach (var axis in axes)
+        {
+            float ra = MathF.Abs(Vector2.Dot(fa, axis)) * halfLengthA + MathF.Abs(Vector2.Dot(sa, axis)) * halfWidthA;
+            float rb = MathF.Abs(Vector2.Dot(fb, axis)) * halfLengthB + MathF.Abs(Vector2.Dot(sb, axis)) * halfWidthB;
+            if (MathF.Abs(Vector2.Dot(b - a, axis)) >= ra + rb) return false;
+        }
+        return true;
     }
 
     public const int MaxRingLength = 8;

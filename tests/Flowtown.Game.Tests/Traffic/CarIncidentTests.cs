@@ -12,7 +12,7 @@ public class CarIncidentTests
     [Fact]
     public void Two_cars_facing_each_other_both_leave_with_accident_markers_and_the_counters_follow()
     {
-        // Face to face in one lane: each sees the other, so both push on and run their accident timers.
+        // Face to face in one lane: each sees the other, neither has room to go, and both run their accident timers.
         var road = _f.Road("Road", Vector3.Zero, new Vector3(0f, 0f, 100f));
         var (spawner, controller, _) = _f.Spawn("A", road.spline!, Vector3.Zero);
         controller.Enabled = false;
@@ -38,6 +38,54 @@ public class CarIncidentTests
         Assert.Equal(2, _f.Stats.Accidents);
         Assert.Equal(0, _f.Controller.TOTALCARCOUNT);
         Assert.Empty(spawner.cars);
+    }
+
+    [Fact]
+    public void Two_cars_driving_at_each_other_stop_short_of_each_other_and_the_standoff_ends_in_accidents()
+    {
+        // Both on the move along one lane line: the rule that breaks the standoff must not push them through each other.
+        var up = _f.Road("Up", Vector3.Zero, new Vector3(0f, 0f, 100f));
+        var down = _f.Road("Down", new Vector3(4.4f, 0f, 100f), new Vector3(4.4f, 0f, 0f));
+        var (spawner, controller, _) = _f.Spawn("A", up.spline!, Vector3.Zero);
+        controller.Enabled = false;
+        var a = spawner.SpawnCar(null)!;
+        var b = spawner.SpawnCar(null)!;
+        a.follower!.SetPercent(0.2);
+        b.follower!.spline = down.spline;
+        b.follower.SetPercent(0.65);
+        var overlap = new CarOverlap();
+        bool sawEachOther = false;
+        for (int i = 0; i < 60 * 6; i++)
+        {
+            _f.World.Step(TrafficFixture.Frame);
+            overlap.Look(_f.World);
+            sawEachOther |= a.isCar && b.isCar && a._currentCollidedCar == b.GameObject && b._currentCollidedCar == a.GameObject;
+        }
+
+        Assert.True(sawEachOther);
+        Assert.True(overlap.Deepest == 0f, $"the bodies overlapped by {overlap.Deepest:0.00}: {overlap.Worst}");
+        Assert.Equal(2, _f.Stats.Accidents);
+    }
+
+    [Fact]
+    public void Of_two_cars_that_see_each_other_only_the_one_with_room_ahead_goes()
+    {
+        // b's nose is just short of a's side: a's way ahead is clear, b's is not.
+        var a = _f.StandingCar(new Vector3(0f, 0f, 0f));
+        var b = _f.StandingCar(new Vector3(-3.8f, 0f, 1f), 100f);
+        foreach (var c in new[] { a, b }) c.rightCar!.Transform.LocalPosition = Vector3.Zero;
+        Assert.True(a.WayIsClearOf(b));
+        Assert.False(b.WayIsClearOf(a));
+        Assert.True(a.MayGoPast(b));
+        Assert.False(b.MayGoPast(a));
+
+        // Both clear: the older object goes, the other waits; neither clear: both wait.
+        var c1 = _f.StandingCar(new Vector3(20f, 0f, 0f));
+        var c2 = _f.StandingCar(new Vector3(20f, 0f, 12f), 180f);
+        foreach (var c in new[] { c1, c2 }) c.rightCar!.Transform.LocalPosition = Vector3.Zero;
+        Assert.NotEqual(c1.MayGoPast(c2), c2.MayGoPast(c1));
+        c2.Transform.Position = new Vector3(20f, 0f, 4.6f);
+        Assert.False(c1.MayGoPast(c2) || c2.MayGoPast(c1));
     }
 
     [Theory]
