@@ -46,6 +46,26 @@ public class CrossWalkTests
     }
 
     [Fact]
+    public void Walkers_wait_for_a_car_standing_on_the_crossing_and_walk_on_once_it_is_gone()
+    {
+        var site = Site(new Vector3(0f, 0f, 40f));
+        // A car standing across the walk, side on to the walkers, as one stopped on the crossing stands.
+        var car = _f.StandingCar(new Vector3(0f, 0f, 40f));
+        car.rightCar!.Transform.LocalPosition = Vector3.Zero;
+        _f.Run(8f);
+        var walkers = site.characters.Select(c => c.GetComponent<PedestrianBehaviour>()!).ToList();
+        Assert.All(walkers, w => Assert.True(w.IsWaitingForCar));
+        // Each stands clear of the car's body (half its width plus half a walker).
+        Assert.All(walkers, w => Assert.True(MathF.Abs(w.Transform.Position.X) > 1.1f + 0.4f, $"a walker at {w.Transform.Position}"));
+
+        car.GameObject.SetActive(false);
+        var before = walkers.Select(w => w.Transform.Position).ToList();
+        _f.Run(0.5f);
+        Assert.All(walkers, w => Assert.False(w.IsWaitingForCar));
+        Assert.All(walkers.Zip(before), p => Assert.NotEqual(p.Second, p.First.Transform.Position));
+    }
+
+    [Fact]
     public void A_car_stops_for_walkers_until_the_footbridge_takes_them_over_the_road()
     {
         var road = _f.Road("Road", Vector3.Zero, new Vector3(0f, 0f, 200f));
