@@ -22,14 +22,14 @@ internal static class LevelSolutions
         // The same turn, round the bend in A's road.
         ["L2"] = (["10,25 -25,5 -25,-28.1"], [1, 2, 3]),
         // B's queue turns towards C; a road from B's road to C's takes it past the junction.
-        // Seed 2 no longer jams untouched since cars that see each other stop pushing each other on.
-        ["L3"] = (["18.8,-10.8 12,-26 -10,-30"], [1, 3, 4]),
-        // C's long queue turns towards A; a road from C's road round to A's takes it past the junction.
-        // Untouched on seed 1 it sits on a knife edge (a change in the last bits of the cars' motion lets
-        // it last the whole run), so that seed is not claimed.
-        ["L4"] = (["40,0 30,-20 5,-28 -22,-22"], [2, 3]),
-        // Two corner roads, B to C and A to D, empty the four-way junction of its two busiest turns.
-        ["L5"] = (["45,-3.6 25,20 0,30", "-50,4.5 -30,-20 3.75,-30"], [1]),
+        // Seed 1 no longer jams untouched since cars that see each other stop pushing each other on.
+        ["L3"] = (["18.8,-10.8 12,-26 -10,-30"], [2, 3, 4]),
+        // C's long queue turns towards A; a road from C's road round to A's takes it past the junction, starting
+        // nearer the junction than before, now that standoffs in it last until one car has room.
+        ["L4"] = (["30,0 11.5,-27.7 -21.2,-21.2"], [1, 2, 3]),
+        // One corner road from C's road round to B's empties the four-way junction of its busiest turn (found by
+        // levels solve once standoffs stopped pushing cars through each other).
+        ["L5"] = (["0,30 15.7,25.6 26.7,13.6 29.9,-2.4"], [1]),
         // C's queue turns towards A; a road from C's road to A's takes it past the junction.
         // Seed 1 lost its jam the same way (its accidents relieve the junction), so seed 4 stands in for it.
         ["L6"] = (["-5,-30 -30,-20 -50,5"], [2, 4]),

@@ -85,10 +85,11 @@ public sealed class LevelSolverTests
     [Fact]
     public void Stopping_at_the_outcome_ends_the_run_there_and_changes_nothing_before_it()
     {
-        var full = Run(stop: false, seconds: 60f);
-        var stopped = Run(stop: true, seconds: 60f);
+        // Untouched L1 on seed 1 fails a little after a minute.
+        var full = Run(stop: false, seconds: 90f);
+        var stopped = Run(stop: true, seconds: 90f);
 
-        Assert.Equal(("fail", 60f), (full.Outcome, full.Seconds));
+        Assert.Equal(("fail", 90f), (full.Outcome, full.Seconds));
         Assert.Equal((full.Outcome, full.OutcomeAt), (stopped.Outcome, stopped.OutcomeAt));
         Assert.Equal(stopped.OutcomeAt, stopped.Seconds);
         Assert.True(stopped.Happiness!.Count < full.Happiness!.Count);
