@@ -80,12 +80,23 @@ TUNED = {
                      "B": "A25/A30/end/C30/A25/A30/C35"},
         "junctions": ["1/2/1/2/1/2/3"],
     },
-    # C's cars mostly turn towards A, and the junction serves C's gate one time in five: C queues
-    # until a road from C's road to A's carries them past the junction.
+    # Light A-B traffic; C's and D's cars mostly turn left (C to B, D to A), which cross the oncoming
+    # traffic in the four-way junction, and their spawners keep up to eight cars (the level file's
+    # maxCars): both queues fill until a corner road from C's road round to B's takes C's left turn out.
+    "L5": {
+        "spawners": {"A": "B40/D45/end/B40/D45/C45/B40",
+                     "B": "A40/C45/end/A40/C45/D45/A40",
+                     "C": "B25/B25/B30/end/B25/B30/A35/B25/B30",
+                     "D": "A25/A25/A30/end/A25/A30/B35/A25/A30"},
+        "junctions": ["1/2/3/4"],
+    },
+    # C's long bent arm queues for a junction that serves its gate one time in five, and the A-B traffic
+    # through the junction jams with it: a road from A's road round the junction's open side to B's
+    # takes that traffic past it.
     "L6": {
         "spawners": {"C": "A20/A15/A20/end/A20/A15/B30/A20/A15/A25",
-                     "A": "B25/B30/end/C30/B25/B35/C35",
-                     "B": "A25/A30/end/C30/A25/A30/C35"},
+                     "A": "B30/B35/end/C35/B30/B40/C40",
+                     "B": "A30/A35/end/C35/A30/A35/C40"},
         "junctions": ["1/2/1/2/3"],
     },
 }

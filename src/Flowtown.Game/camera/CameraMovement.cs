@@ -251,13 +251,15 @@ public sealed class CameraMovement : Component
             _mouseSensitivity = panSensitivity;
             lastPosition = pointer;
             float now = World.Time.RealNow;
-            bool doubleTap = input.DoubleTap || (touchDelay >= 0f && now - touchDelay < DoubleTapSeconds);
+            bool doubleTap = touchDelay >= 0f && (input.DoubleTap || now - touchDelay < DoubleTapSeconds);
             if (doubleTap)
             {
                 _mouseSensitivity = 0f;
                 if (isZoomInActivated && InputAllowed) FocusTarget();
             }
-            touchDelay = now;
+            // Only a press in play opens a double tap: the tap that starts the level, followed at once by the
+            // press that begins a road, must not fly the camera out under the finger.
+            touchDelay = InputAllowed ? now : -1f;
             _lastMousePos = pointer;
         }
 

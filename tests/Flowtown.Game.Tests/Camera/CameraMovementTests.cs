@@ -219,6 +219,19 @@ public sealed class CameraMovementTests : IDisposable
         Assert.Equal(500f, At.Y);
     }
 
+    [Fact]
+    public void A_press_outside_play_does_not_open_a_double_tap()
+    {
+        // The tap that starts the level, then at once the press that begins a road.
+        _traffic.playerState = TrafficController.PlayerState.main;
+        Click(Middle);
+        _traffic.playerState = TrafficController.PlayerState.play;
+        Step(10);
+        Click(Middle);
+        Step(40);
+        Assert.Equal((false, 200f), (_rig.isZoomOut, At.Y));
+    }
+
     public static TheoryData<string> Blocks => new() { "drawing", "tools", "interface", "menu", "complete" };
 
     [Theory]

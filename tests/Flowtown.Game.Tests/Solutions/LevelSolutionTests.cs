@@ -20,11 +20,12 @@ public sealed class LevelSolutionTests
     [MemberData(nameof(Cases))]
     public void Untouched_fails_and_the_recorded_roads_win(string level, int seed)
     {
-        var untouched = Run(level, seed, []);
+        // Both runs end at their outcome: what follows it cannot change the result.
+        var untouched = Run(level, seed, [], stopAtOutcome: true);
         Assert.Equal(("fail", 0), (untouched.Outcome, untouched.RoadsDrawn));
 
         var draws = LevelSolutions.Draws(level);
-        var solved = Run(level, seed, draws);
+        var solved = Run(level, seed, draws, stopAtOutcome: true);
         Assert.Equal(("complete", draws.Count, 0), (solved.Outcome, solved.RoadsDrawn, solved.EngineErrors));
     }
 
@@ -39,9 +40,12 @@ public sealed class LevelSolutionTests
         Assert.Matches("\"maxAngry\":\\d+,\"roadsDrawn\":1,\"toolsUsed\":0,\"happiness\":\\[", first);
     }
 
-    private static SimulationReport Run(string level, int seed, IReadOnlyList<IReadOnlyList<Vector2>> draws, float seconds = LevelSolutions.Seconds)
+    private static SimulationReport Run(string level, int seed, IReadOnlyList<IReadOnlyList<Vector2>> draws, float seconds = LevelSolutions.Seconds, bool stopAtOutcome = false)
     {
-        var report = Simulation.Run(new SimulationOptions { Level = level, Seed = seed, Seconds = seconds, Draws = draws, DrawAt = LevelSolutions.DrawAt });
+        var report = Simulation.Run(new SimulationOptions
+        {
+            Level = level, Seed = seed, Seconds = seconds, Draws = draws, DrawAt = LevelSolutions.DrawAt, StopAtOutcome = stopAtOutcome,
+        });
         Directory.Delete(report.DataDirectory, recursive: true);
         return report;
     }

@@ -22,17 +22,15 @@ internal static class LevelSolutions
         // The same turn, round the bend in A's road.
         ["L2"] = (["10,25 -25,5 -25,-28.1"], [1, 2, 3]),
         // B's queue turns towards C; a road from B's road to C's takes it past the junction.
-        // Seed 1 no longer jams untouched since cars that see each other stop pushing each other on.
-        ["L3"] = (["18.8,-10.8 12,-26 -10,-30"], [2, 3, 4]),
-        // C's long queue turns towards A; a road from C's road round to A's takes it past the junction, starting
-        // nearer the junction than before, now that standoffs in it last until one car has room.
+        ["L3"] = (["18.8,-10.8 12,-26 -10,-30"], [1, 2, 3]),
+        // C's long queue turns towards A; a road from C's road round to A's takes it past the junction.
         ["L4"] = (["30,0 11.5,-27.7 -21.2,-21.2"], [1, 2, 3]),
-        // One corner road from C's road round to B's empties the four-way junction of its busiest turn (found by
-        // levels solve once standoffs stopped pushing cars through each other).
-        ["L5"] = (["0,30 15.7,25.6 26.7,13.6 29.9,-2.4"], [1]),
-        // C's queue turns towards A; a road from C's road to A's takes it past the junction.
-        // Seed 1 lost its jam the same way (its accidents relieve the junction), so seed 4 stands in for it.
-        ["L6"] = (["-5,-30 -30,-20 -50,5"], [2, 4]),
+        // C's and D's long queues turn left; a corner road from C's road round to B's takes C's left turn out
+        // of the four-way junction, which then keeps up with D's.
+        ["L5"] = (["0,30 25.7,23.7 39.9,-3.2"], [1, 2, 3]),
+        // The A-B traffic jams with C's long queue in the junction; a road from A's road round the
+        // junction's open side to B's takes the through traffic past it.
+        ["L6"] = (["-35,5 -5,42.5 25,5"], [1, 2, 3]),
     };
 
     public static IReadOnlyList<IReadOnlyList<Vector2>> Draws(string level) => All[level].Roads.Select(Parse).ToList();
