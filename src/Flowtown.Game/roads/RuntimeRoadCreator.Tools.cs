@@ -25,6 +25,9 @@ public sealed partial class RuntimeRoadCreator
 
     public bool canLight;
     public bool canCrossWalk;
+
+    /// <summary>A tutorial step owns the taps on the light sites; the unlocked light tool's own taps wait.</summary>
+    public bool lightTapsHeld;
     public bool canPolice;
     public bool canDelete;
     public int lightCount { get; set; }

@@ -123,7 +123,7 @@ public sealed partial class RuntimeRoadCreator : Component, IRoadBuildTools, ILe
         if (TrafficController.instance?.playerState != TrafficController.PlayerState.play || PointerOverUI()) return;
         TintSpeedUpWatch();
         ProcessQueue(Time.DeltaTime);
-        if (World.Settings.HasKey("Light")) OpenLight();
+        if (World.Settings.HasKey("Light") && !lightTapsHeld) OpenLight();
         if (canDraw)
         {
             DrawRoad();

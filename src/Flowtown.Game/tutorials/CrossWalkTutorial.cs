@@ -1,3 +1,4 @@
+using Flowtown.Game.Roads;
 using Flowtown.Game.Traffic;
 
 namespace Flowtown.Game.Tutorials;
@@ -33,5 +34,10 @@ public sealed class CrossWalkTutorial : SiteTutorial<CrossWalk>
         site.SetFirstSettings(false);
     }
 
-    protected override void SwitchOn(CrossWalk site) => site.ActivateBridge();
+    protected override void SwitchOn(CrossWalk site)
+    {
+        site.ActivateBridge();
+        // The taught footbridge is one of the level's: the bar must not hand it out again afterwards.
+        if (RuntimeRoadCreator.instance is { } creator) creator.crossWalkCount = Math.Max(0, creator.crossWalkCount - 1);
+    }
 }

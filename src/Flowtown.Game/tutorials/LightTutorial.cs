@@ -42,7 +42,12 @@ public sealed class LightTutorial : SiteTutorial<TrafficLight>
     {
         if (site.GetComponent<CapsuleCollider>() is { } capsule) capsule.Enabled = false;
         site.Place();
-        // Its green time as a placement without the pop-up gets.
-        RuntimeRoadCreator.instance?.EnableTrafficLight(site, 5);
+        if (RuntimeRoadCreator.instance is { } creator)
+        {
+            // The taught light is one of the level's: the bar must not hand it out again afterwards.
+            creator.lightCount = Math.Max(0, creator.lightCount - 1);
+            // Its green time as a placement without the pop-up gets.
+            creator.EnableTrafficLight(site, 5);
+        }
     }
 }

@@ -4,11 +4,16 @@ using Flowtown.Platform.Input;
 namespace Flowtown.Game.Tutorials;
 
 /// <summary>Remembers in the settings store that a tutorial has been shown, so it never runs again.</summary>
+/// <remarks>
+/// "Light" and "CrossWalk" are the tools' own keys, written when the power-up progress unlocks them; a tutorial
+/// keyed on them would count as done the moment the tool arrives and never teach it. The light and crosswalk
+/// tutorials therefore keep keys of their own.
+/// </remarks>
 public sealed class TutorialCheck : Component
 {
     public const string Path = "Path";
-    public const string Light = "Light";
-    public const string CrossWalk = "CrossWalk";
+    public const string Light = "LightTutorial";
+    public const string CrossWalk = "CrossWalkTutorial";
 
     /// <summary>The tutorial object this check guards.</summary>
     public Transform? TutorialManagerTransfrom;
@@ -44,7 +49,7 @@ public sealed class TutorialCheck : Component
         World.Settings.Save();
     }
 
-    /// <summary>Deletes the keys of the three tutorials.</summary>
+    /// <summary>Deletes the keys of the three tutorials; the tools the player has unlocked stay.</summary>
     public void ForgetAll()
     {
         foreach (var name in _tutorialNames) World.Settings.DeleteKey(name);

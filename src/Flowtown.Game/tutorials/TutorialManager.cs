@@ -62,7 +62,10 @@ public sealed class TutorialManager : Component
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+        ReleaseTools();
     }
+
+    protected override void OnDisable() => ReleaseTools();
 
     protected override void OnEnable()
     {
@@ -126,6 +129,13 @@ public sealed class TutorialManager : Component
         creator.canDraw = false;
         creator.canLight = false;
         creator.canCrossWalk = false;
+        // A player who already has the light tool would otherwise place the light before the step sees the tap.
+        creator.lightTapsHeld = true;
+    }
+
+    private void ReleaseTools()
+    {
+        if (RuntimeRoadCreator.instance is { IsDestroyed: false } creator && creator.World == World) creator.lightTapsHeld = false;
     }
 
     /// <summary>Replaces whatever is in the button parent with the tutorial's three buttons.</summary>
@@ -242,6 +252,7 @@ public sealed class TutorialManager : Component
     public void OnTutorialCompleted()
     {
         World.Log.Debug("Tutorial Completed");
+        ReleaseTools();
         World.FindObjectOfType<TutorialCheck>(includeInactive: true)?.SetTutorialComplete();
     }
 

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Flowtown.Game.Core;
 using Flowtown.Game.Levels;
+using Flowtown.Game.Map;
 using Flowtown.Game.Roads;
 using Flowtown.Game.Rules;
+using Flowtown.Game.Tutorials;
 using Flowtown.Platform;
 using Flowtown.Platform.UI;
 
@@ -228,7 +230,13 @@ public sealed class LevelCompleteTests
     [Fact]
     public void The_progress_carries_over_levels_and_the_unlocked_light_is_in_the_next_levels_tools_bar_once_claimed()
     {
-        using var game = new OutcomeGame(4);
+        // Past the map button's first-visit hint, which holds the fourth level's menu until the map is opened, and
+        // the sixth level's light tutorial, which holds the bar until its light is placed (both have tests of their own).
+        using var game = new OutcomeGame(4, seed: w =>
+        {
+            w.Settings.SetInt(MapDataTransporter.MapTutorialEnterShowedKey, 1);
+            w.Settings.SetInt(TutorialCheck.Light, 1);
+        });
         game.Complete();
         Assert.Equal("80%", game.World.FindObjectOfType<PowerUpsManager>()!.PercentText!.Value);
         Assert.Equal(0.8f, game.World.Settings.GetFloat("RewardPercent", 0f), 3);

@@ -3,6 +3,7 @@ using Flowtown.Game.Levels;
 using Flowtown.Game.Roads;
 using Flowtown.Game.Rules;
 using Flowtown.Game.Tests.Outcome;
+using Flowtown.Game.Tutorials;
 using Flowtown.Platform;
 using Flowtown.Platform.UI;
 
@@ -27,10 +28,21 @@ internal sealed class BarGame : IDisposable
             ? new OutcomeGame(level, ToolboxLevel.Remote(), w =>
             {
                 ToolboxLevel.Install(w);
+                TutorialsDone(w);
                 seed?.Invoke(w);
             })
-            : new OutcomeGame(level, seed: seed);
+            : new OutcomeGame(level, seed: w =>
+            {
+                TutorialsDone(w);
+                seed?.Invoke(w);
+            });
         if (play) _game.Play();
+    }
+
+    /// <summary>A returning player: the tutorials, which take the bar over on their levels until done, are behind them.</summary>
+    private static void TutorialsDone(World w)
+    {
+        foreach (var key in new[] { TutorialCheck.Path, TutorialCheck.Light, TutorialCheck.CrossWalk }) w.Settings.SetInt(key, 1);
     }
 
     public World World => _game.World;

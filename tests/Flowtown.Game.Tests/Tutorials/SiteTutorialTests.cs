@@ -21,6 +21,8 @@ public sealed class SiteTutorialTests : IDisposable
     {
         using var game = new TutorialGame(_dir, "L6");
         game.Steps(3);
+        // The progress has unlocked the light tool by the sixth level; the tutorial still teaches it.
+        Assert.True(game.World.Settings.HasKey("Light"));
         var manager = game.Manager!;
         Assert.Equal([TutorialManager.TutorialType.LightTutorial], manager.tutorials);
         var step = manager.childs[0].GetComponent<LightTutorial>()!;
@@ -39,6 +41,8 @@ public sealed class SiteTutorialTests : IDisposable
         Assert.True(step.isCompleted);
         Assert.True(step.currentHand == null);
         Assert.Equal(1, game.World.Settings.GetInt(TutorialCheck.Light));
+        // The level's one light is the one the tutorial placed.
+        Assert.Equal(0, game.Creator.lightCount);
         Assert.Contains(game.Creator.alluis, u => u.type == Ui.Type.road && !u.IsDestroyed);
         Assert.True(game.Creator.canDraw);
     }

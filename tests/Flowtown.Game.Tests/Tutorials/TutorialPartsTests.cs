@@ -43,7 +43,8 @@ public sealed class TutorialPartsTests : IDisposable
     public void The_debug_reset_forgets_exactly_the_three_tutorials_and_only_when_switched_on()
     {
         var world = new World(new WorldOptions { DataDirectory = _dir });
-        foreach (var key in new[] { TutorialCheck.Path, TutorialCheck.Light, TutorialCheck.CrossWalk, "Police" }) world.Settings.SetInt(key, 1);
+        string[] tools = ["Light", "CrossWalk", "Police"];
+        foreach (var key in tools.Concat([TutorialCheck.Path, TutorialCheck.Light, TutorialCheck.CrossWalk])) world.Settings.SetInt(key, 1);
         var check = new GameObject(world, "Check").AddComponent<TutorialCheck>(c => c.TutorialName = TutorialCheck.Path);
 
         world.Input.SetKey(Platform.Input.Key.D, true);
@@ -56,7 +57,8 @@ public sealed class TutorialPartsTests : IDisposable
         world.Input.SetKey(Platform.Input.Key.D, true);
         world.Step(1f / 60f);
         Assert.False(world.Settings.HasKey(TutorialCheck.Path) || world.Settings.HasKey(TutorialCheck.Light) || world.Settings.HasKey(TutorialCheck.CrossWalk));
-        Assert.True(world.Settings.HasKey("Police"));
+        // The unlocked tools are the player's: forgetting the tutorials takes none of them away.
+        Assert.All(tools, key => Assert.True(world.Settings.HasKey(key)));
     }
 
     [Fact]
