@@ -192,7 +192,7 @@ public sealed class MapController : Component
     public void CloseMap()
     {
         MapContext.Send(World, "action_map_closed");
-        if (World.Settings.GetInt(MapTutorialManager.TutLevelKey, 0) > 2) World.Settings.SetInt(MapTutorialManager.TutLevelKey, 5);
+        if (World.Settings.GetInt(MapTutorialManager.TutLevelKey, 0) > 2) World.Settings.SetInt(MapTutorialManager.TutLevelKey, MapTutorialManager.Finished);
         var transporter = MapDataTransporter.Of(World);
         transporter?.CloseMap();
         var ads = MapContext.Ads(World);

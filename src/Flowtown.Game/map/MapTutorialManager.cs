@@ -10,6 +10,12 @@ public sealed class MapTutorialManager : Component
 {
     public const string TutLevelKey = "TutLevel";
 
+    /// <summary>The step stored once the map is closed after the road step: the tutorial is over.</summary>
+    public const int Finished = 5;
+
+    /// <summary>The last step that has a panel.</summary>
+    public const int LastStep = 3;
+
     public static MapTutorialManager? instance;
 
     public int TutLevel;
@@ -37,7 +43,7 @@ public sealed class MapTutorialManager : Component
     {
         TutLevel = World.Settings.GetInt(TutLevelKey, 0);
         foreach (var panel in TutPanels) panel.SetActive(false);
-        if (TutLevel > 3 || TutLevel < 0)
+        if (TutLevel > LastStep || TutLevel < 0)
         {
             TutCanvas?.SetActive(false);
             return;

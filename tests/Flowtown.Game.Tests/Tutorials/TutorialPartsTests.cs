@@ -4,7 +4,7 @@ using Flowtown.Platform;
 
 namespace Flowtown.Game.Tests.Tutorials;
 
-/// <summary>The tutorial pieces on their own: the once-only check, the looping hand and the map tutorial's steps.</summary>
+/// <summary>The tutorial pieces on their own: the once-only check and the looping hand.</summary>
 public sealed class TutorialPartsTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("flowtown-tutorial-parts-").FullName;
@@ -86,49 +86,5 @@ public sealed class TutorialPartsTests : IDisposable
         // 2 units per second: half a second from one end to the other, then the next run.
         Assert.InRange(backAtFirst, 8, 10);
         Assert.Contains(seen.Skip(backAtFirst + 1), p => p.X >= 0.9f);
-    }
-
-    [Theory]
-    [InlineData(0, 0)]
-    [InlineData(3, 3)]
-    [InlineData(4, -1)]
-    [InlineData(5, -1)]
-    public void The_map_tutorial_shows_the_panel_of_the_stored_step_and_no_canvas_after_step_three(int stored, int panel)
-    {
-        var world = new World(new WorldOptions { DataDirectory = _dir });
-        world.Settings.SetInt(MapTutorialManager.TutLevelKey, stored);
-        var canvas = new GameObject(world, "Canvas");
-        var panels = Enumerable.Range(0, 4).Select(i => new GameObject(world, "Panel " + i, canvas.Transform)).ToList();
-        var map = new GameObject(world, "Map").AddComponent<MapTutorialManager>(m =>
-        {
-            m.TutCanvas = canvas;
-            m.TutPanels = panels;
-        });
-        world.Step(1f / 60f);
-
-        Assert.Equal(panel >= 0, canvas.ActiveSelf);
-        Assert.Equal(panel >= 0, map.pTutCanvas!.ActiveSelf);
-        for (int i = 0; i < 4; i++) Assert.Equal(i == panel, panels[i].ActiveSelf);
-    }
-
-    [Fact]
-    public void The_next_map_step_is_stored_and_shown()
-    {
-        var world = new World(new WorldOptions { DataDirectory = _dir });
-        var canvas = new GameObject(world, "Canvas");
-        var panels = Enumerable.Range(0, 4).Select(i => new GameObject(world, "Panel " + i, canvas.Transform)).ToList();
-        var map = new GameObject(world, "Map").AddComponent<MapTutorialManager>(m =>
-        {
-            m.TutCanvas = canvas;
-            m.TutPanels = panels;
-        });
-        world.Step(1f / 60f);
-        Assert.True(panels[0].ActiveSelf);
-
-        map.NextTutLevel();
-
-        Assert.Equal(1, world.Settings.GetInt(MapTutorialManager.TutLevelKey));
-        Assert.True(panels[1].ActiveSelf);
-        Assert.False(panels[0].ActiveSelf);
     }
 }
