@@ -4,6 +4,7 @@ using Flowtown.Game.Levels;
 using Flowtown.Game.Roads;
 using Flowtown.Game.Rules;
 using Flowtown.Game.Traffic;
+using Flowtown.Game.Tutorials;
 using Flowtown.Platform;
 using Flowtown.Platform.UI;
 using Flowtown.Game.Tests.Tools;
@@ -53,6 +54,8 @@ public class PlayWindowTests(WindowFixture fixture)
             w.Settings.SetInt(Ui.UnlockKey(tool), 1);
             w.Settings.SetInt(Ui.ClaimKey(tool), 1);
         }
+        // A player this far has had the tutorials, which would take the bar over until done.
+        foreach (var key in new[] { TutorialCheck.Path, TutorialCheck.Light, TutorialCheck.CrossWalk }) w.Settings.SetInt(key, 1);
     }
 
     [WindowFact]

@@ -80,9 +80,10 @@ public sealed class GameHud
         TapToPlay = panel.GameObject.AddComponent<Button>(b => b.TargetGraphic = tapArea);
         TapToPlay.Colors = new ColorBlock(Color.White, Color.White, Color.White, Color.White, 0f);
 
-        var title = UiKit.Box(World, "Title card", panel.Transform, Top, new Vector2(0f, -400f), new Vector2(760f, 260f), UiKit.Card, 60f);
-        UiKit.Label(World, "Title", title.Transform, "Flowtown", 120f, UiKit.Ink, Centre, new Vector2(0f, 30f), new Vector2(720f, 140f), bold: true);
-        MenuLevelText = UiKit.Label(World, "Level", title.Transform, "Level 1", 56f, UiKit.SoftInk, Centre, new Vector2(0f, -70f), new Vector2(720f, 70f));
+        // 740 wide, so the card stands clear of the settings button at the top left.
+        var title = UiKit.Box(World, "Title card", panel.Transform, Top, new Vector2(0f, -400f), new Vector2(740f, 260f), UiKit.Card, 60f);
+        UiKit.Label(World, "Title", title.Transform, "Flowtown", 120f, UiKit.Ink, Centre, new Vector2(0f, 30f), new Vector2(700f, 140f), bold: true);
+        MenuLevelText = UiKit.Label(World, "Level", title.Transform, "Level 1", 56f, UiKit.SoftInk, Centre, new Vector2(0f, -70f), new Vector2(700f, 70f));
 
         var hint = UiKit.Box(World, "Tap hint", panel.Transform, Bottom, new Vector2(0f, 260f), new Vector2(620f, 150f), UiKit.Primary, 75f);
         hint.RaycastTarget = false;

@@ -15,17 +15,20 @@ internal sealed class ToolsGame : IDisposable
 
     private readonly string _dir = Directory.CreateTempSubdirectory("flowtown-tools-").FullName;
 
-    public ToolsGame(string level = "L1", Action<World>? beforeStart = null)
+    public ToolsGame(string level = "L1", Action<World>? beforeStart = null) => World = Boot(_dir, level, beforeStart);
+
+    /// <summary>The game in <paramref name="dir"/>, started on <paramref name="level"/> and tapped into play.</summary>
+    public static World Boot(string dir, string level, Action<World>? beforeStart)
     {
-        World = new World(new WorldOptions { DataDirectory = _dir, Seed = 5 });
-        var session = FlowtownGame.Install(World, new GameOptions());
-        _ = session;
-        Simulation.ChooseLevel(World, level);
-        beforeStart?.Invoke(World);
-        FlowtownGame.Start(World);
-        for (int i = 0; i < 10 && World.Scenes.ActiveSceneName != SceneNames.Game; i++) World.Step(Frame);
-        World.Step(Frame);
-        Simulation.TapToPlay(World, Frame);
+        var world = new World(new WorldOptions { DataDirectory = dir, Seed = 5 });
+        _ = FlowtownGame.Install(world, new GameOptions());
+        Simulation.ChooseLevel(world, level);
+        beforeStart?.Invoke(world);
+        FlowtownGame.Start(world);
+        for (int i = 0; i < 10 && world.Scenes.ActiveSceneName != SceneNames.Game; i++) world.Step(Frame);
+        world.Step(Frame);
+        Simulation.TapToPlay(world, Frame);
+        return world;
     }
 
     public World World { get; }

@@ -14,17 +14,7 @@ internal sealed class TutorialGame : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public TutorialGame(string dir, string level, Action<World>? beforeStart = null)
-    {
-        World = new World(new WorldOptions { DataDirectory = dir, Seed = 5 });
-        _ = FlowtownGame.Install(World, new GameOptions());
-        Simulation.ChooseLevel(World, level);
-        beforeStart?.Invoke(World);
-        FlowtownGame.Start(World);
-        for (int i = 0; i < 10 && World.Scenes.ActiveSceneName != SceneNames.Game; i++) World.Step(Frame);
-        World.Step(Frame);
-        Simulation.TapToPlay(World, Frame);
-    }
+    public TutorialGame(string dir, string level, Action<World>? beforeStart = null) => World = Tools.ToolsGame.Boot(dir, level, beforeStart);
 
     public World World { get; }
 
