@@ -16,6 +16,9 @@ public sealed class MainMenuUI : Component
     /// <summary>The traffic released behind the menu, found when the screen is enabled.</summary>
     public IInitialTraffic? _initialTrafficCreator;
 
+    /// <summary>The "Tap to play" hint: hidden while a tap would not play, so the map button's hint is the only one.</summary>
+    public GameObject? TapHint;
+
     protected override void OnCreate()
     {
         Instance = this;
@@ -27,6 +30,11 @@ public sealed class MainMenuUI : Component
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (TapHint != null && TapHint.ActiveSelf == WaitTutorial) TapHint.SetActive(!WaitTutorial);
     }
 
     /// <summary>A tap on the main screen; the challenge menu and the map's tutorial hold it back.</summary>

@@ -59,7 +59,11 @@ public static class GameScene
         OutcomeFlow.AddReactors(world, channel, sharedLevel, hud.LevelComplete, hud.LevelFail);
 
         // Last: its creation announces the main menu to everybody above.
-        var menu = hud.MainMenuPanel.AddComponent<MainMenuUI>(m => m._gameStateEvent = channel);
+        var menu = hud.MainMenuPanel.AddComponent<MainMenuUI>(m =>
+        {
+            m._gameStateEvent = channel;
+            m.TapHint = hud.MainMenuPanel.Transform.Find("Tap hint")?.GameObject;
+        });
         hud.TapToPlay.OnClick.AddListener(menu.OnTapToPlay);
     }
 

@@ -111,6 +111,8 @@ public static class Simulation
         FlowtownGame.Start(world);
         for (int i = 0; i < 10 && world.Scenes.ActiveSceneName != SceneNames.Game; i++) world.Step(options.FrameSeconds);
         world.Step(options.FrameSeconds);
+        // The run plays the level as a player who has had the tutorials: a tutorial would hold the bar.
+        world.FindObjectOfType<Tutorials.LevelTutorials>()?.Dismiss();
         TapToPlay(world, options.FrameSeconds);
 
         double start = world.Time.TimeAsDouble;

@@ -38,8 +38,15 @@ public sealed class LevelTutorials : Component
         if (content.GetComponentInChildren<TutorialUI>(true) == null) return;
         LevelManager.Instance?.tutorialBg?.SetActive(false);
         TutorialHint.Hide(World);
+        creator.lightTapsHeld = false;
         creator.AddUiButtons(true, false);
     }
+
+    /// <summary>
+    /// Takes the level's tutorial away for a scripted run, which plays the level rather than learns it; nothing
+    /// is stored, so the player's own tutorials are untouched.
+    /// </summary>
+    public void Dismiss() => Tutorial?.SetActive(false);
 
     private static bool IsRunning() => TutorialManager.instance is { IsDestroyed: false, IsFinished: false } m && m.GameObject.ActiveInHierarchy;
 

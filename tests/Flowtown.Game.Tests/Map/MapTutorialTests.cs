@@ -1,3 +1,4 @@
+using Flowtown.Game.Core;
 using Flowtown.Game.Levels;
 using Flowtown.Game.Map;
 using Flowtown.Game.Scenes;
@@ -83,5 +84,27 @@ public sealed class MapTutorialTests : IDisposable
         transporter.MainMenuInstantiateMap();
         world.RunFor(0.5f);
         Assert.DoesNotContain(MapTutorialManager.Of(world)!.TutPanels, p => p.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void On_the_maps_first_level_the_menu_waits_for_the_map_without_promising_play_then_plays_once_it_has_closed()
+    {
+        using var game = new Outcome.OutcomeGame(4);
+        var hint = game.Ui("Tap hint");
+        var mapButton = game.Ui("Map button");
+        Assert.True(mapButton.ActiveInHierarchy);
+        game.TapScreen();
+        Assert.Equal(TrafficController.PlayerState.main, TrafficController.instance!.playerState);
+        Assert.False(hint.ActiveSelf);
+
+        game.Tap(mapButton);
+        game.Run(0.5f);
+        Assert.True(MapDataTransporter.Of(game.World)!.IsMapOpen);
+        MapController.Of(game.World)!.CloseMap();
+        game.Run(0.5f);
+
+        // Closing may build the level again for the state chosen; its menu is the one to look at.
+        Assert.True(game.Ui("Tap hint").ActiveInHierarchy);
+        game.Play();
     }
 }
