@@ -34,7 +34,7 @@ public sealed class LevelTutorials : Component
         if (Tutorial == null) return;
         var creator = RuntimeRoadCreator.instance;
         var content = LevelManager.Instance?.tutorialContent;
-        if (creator == null || content == null || IsRunning() || creator.isGeneratingRoad || World.Input.PointerHeld) return;
+        if (creator == null || content == null || TutorialManager.IsRunningIn(World) || creator.isGeneratingRoad || World.Input.PointerHeld) return;
         if (content.GetComponentInChildren<TutorialUI>(true) == null) return;
         LevelManager.Instance?.tutorialBg?.SetActive(false);
         TutorialHint.Hide(World);
@@ -47,8 +47,6 @@ public sealed class LevelTutorials : Component
     /// is stored, so the player's own tutorials are untouched.
     /// </summary>
     public void Dismiss() => Tutorial?.SetActive(false);
-
-    private static bool IsRunning() => TutorialManager.instance is { IsDestroyed: false, IsFinished: false } m && m.GameObject.ActiveInHierarchy;
 
     private GameObject? Place(Transform layout, LevelPatternData level)
     {

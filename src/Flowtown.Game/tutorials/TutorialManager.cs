@@ -54,6 +54,10 @@ public sealed class TutorialManager : Component
     /// <summary>Every step has reported completion.</summary>
     public bool IsFinished => noOfSteps > 0 && stepsCompleted >= noOfSteps;
 
+    /// <summary>A tutorial of this world is shown and not finished yet.</summary>
+    public static bool IsRunningIn(World world) =>
+        instance is { IsDestroyed: false, IsFinished: false } m && m.World == world && m.GameObject.ActiveInHierarchy;
+
     private int _roadsAtButton;
     private bool _builtButtons;
 

@@ -30,7 +30,8 @@ public sealed class TutorialMovePanel : Component, IMoveTutorial
         Parent.SetActive(true);
         // The level manager has already checked the challenge index, so this is the level being played.
         var level = LevelManager.Instance?.ActiveLevel?.levelScriptable;
-        if (level is not { isCameraMovementActivate: true })
+        // A level's tutorial has the player's attention: one hint at a time (levels that pan show this one anyway).
+        if (level is not { isCameraMovementActivate: true } || TutorialManager.IsRunningIn(World))
         {
             DisableParent();
             return;

@@ -32,4 +32,21 @@ public sealed class MoveHintTests : IDisposable
         Assert.False(panel.Parent.ActiveInHierarchy);
         Assert.False(panel.Parent.Transform.Parent!.GameObject.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void On_a_tutorial_level_that_pans_the_hint_waits_for_a_player_past_the_tutorial(bool taught)
+    {
+        using var game = new TutorialGame(_dir, "L6", w =>
+        {
+            if (taught) w.Settings.SetInt(TutorialCheck.Light, 1);
+        });
+        game.Steps(3);
+        Assert.True(LevelManager.Instance!.ActiveLevel!.levelScriptable.isCameraMovementActivate);
+        var panel = game.World.FindObjectOfType<TutorialMovePanel>(includeInactive: true)!;
+
+        Assert.Equal(!taught, game.TutorialShown);
+        Assert.Equal(taught, panel.Parent!.ActiveInHierarchy);
+    }
 }

@@ -43,7 +43,8 @@ internal sealed class TutorialGame : IDisposable
     public void Tap(Vector2 at)
     {
         World.Input.SetPointer(at, down: false);
-        World.Step(Frame);
+        // A player's taps come further apart than a double tap, which flies the camera in on a level that zooms.
+        Steps((int)MathF.Ceiling(Cameras.CameraMovement.DoubleTapSeconds / Frame) + 1);
         World.Input.SetPointer(at, down: true);
         World.Step(Frame);
         World.Input.SetPointer(at, down: false);
