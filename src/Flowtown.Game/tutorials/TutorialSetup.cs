@@ -43,7 +43,8 @@ public static class TutorialSetup
         // It dims but lets touches through: a player who goes straight for a road may draw it.
         var shade = dim.GameObject.AddComponent<Image>(i => i.Color = UiKit.Dim);
         shade.RaycastTarget = false;
-        var card = UiKit.Box(world, "Caption card", dim.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 420f), new Vector2(820f, 130f), UiKit.Card, 60f);
+        // Above the speed-up offer, which sits at the bar's right end.
+        var card = UiKit.Box(world, "Caption card", dim.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 560f), new Vector2(820f, 130f), UiKit.Card, 60f);
         card.RaycastTarget = false;
         var caption = UiKit.Label(world, "Caption", card.Transform, TutorialManager.CaptionOf(TutorialManager.TutorialType.PathTutorial), 56f, UiKit.Ink,
             Centre, Vector2.Zero, new Vector2(800f, 120f), bold: true);
