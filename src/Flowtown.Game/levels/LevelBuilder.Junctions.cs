@@ -192,8 +192,7 @@ public sealed partial class LevelBuilder
 
         var officer = new GameObject(_world, "PoliceEnabledTransform", root.Transform);
         officer.Transform.Position = new Vector3(min.X + 1.5f, 0f, min.Y + 1.5f);
-        Visual(_world, "Body", officer.Transform, MeshBuilder.Cylinder(0.6f, 1.8f), Palette.Police, new Vector3(0f, 0.9f, 0f));
-        Visual(_world, "Head", officer.Transform, MeshBuilder.Sphere(0.45f), Palette.Skin, new Vector3(0f, 2.2f, 0f));
+        PoliceModel.Build(_world, officer.Transform);
         officer.SetActive(false);
 
         junction.PoliceAreaIndicator = indicator;

@@ -81,10 +81,10 @@ public sealed class CrossWalk : Component
         crossWalkSprite?.SetActive(false);
         overPassModel?.SetActive(true);
         isActivate = true;
-        UpdatePaths(pathOverBridge);
+        UpdatePaths(pathOverBridge, overBridge: true);
     }
 
-    private void UpdatePaths(List<Transform> path)
+    private void UpdatePaths(List<Transform> path, bool overBridge)
     {
         for (int i = 0; i < characters.Count; i++)
         {
@@ -93,6 +93,7 @@ public sealed class CrossWalk : Component
             walker.path = [.. path];
             walker.direction = i % 2 == 1 ? -1 : 1;
             walker.moveTime = moveTime;
+            walker.overBridge = overBridge;
             walker.UpdatePath(false);
         }
     }

@@ -4,7 +4,11 @@ using Flowtown.Platform.Tweens;
 
 namespace Flowtown.Game.Traffic;
 
-/// <summary>A pedestrian walking its crosswalk path in an endless loop, a little off the line and at its own pace.</summary>
+/// <summary>
+/// A pedestrian walking its crosswalk path in an endless loop, a little off the line and at its own pace. On foot it
+/// walks all but the path's last point and starts over; over a footbridge it walks the whole path, down the far
+/// stair, and back again, so nobody jumps from the deck to the stair foot.
+/// </summary>
 public sealed class PedestrianBehaviour : Component
 {
     public const float OffsetLength = 1.2f;
@@ -18,6 +22,9 @@ public sealed class PedestrianBehaviour : Component
     public float moveTime = 1f;
     public PathTween? tween;
     public Vector3[] pathPositions = [];
+
+    /// <summary>The path is a footbridge's: walked end to end and back rather than restarted.</summary>
+    public bool overBridge;
 
     /// <summary>How far ahead of its middle a walker looks for a car body standing in its way.</summary>
     public const float LookAhead = 1.5f;
@@ -39,7 +46,12 @@ public sealed class PedestrianBehaviour : Component
         var step = (position - _lastPosition) with { Y = 0f };
         _lastPosition = position;
         // A loop's jump back to the start is no step.
-        if (step.LengthSquared() is > 1e-8f and < 4f) _heading = Vector3.Normalize(step);
+        if (step.LengthSquared() is > 1e-8f and < 4f)
+        {
+            _heading = Vector3.Normalize(step);
+            // Walking back over the bridge passes its waypoints in reverse, so the walker turns with its steps.
+            if (overBridge) Face(_heading);
+        }
         bool blocked = _heading != Vector3.Zero && CarInTheWay(position);
         IsWaitingForCar = blocked;
         if (blocked && tween.IsPlaying) tween.Pause();
@@ -71,7 +83,7 @@ public sealed class PedestrianBehaviour : Component
         tween?.Kill();
         tween = null;
         offset = RandomOffset();
-        int n = path.Count - 1;
+        int n = overBridge ? path.Count : path.Count - 1;
         if (n < 1)
         {
             pathPositions = path.Count == 1 ? [path[0].Position + offset] : [];
@@ -90,11 +102,26 @@ public sealed class PedestrianBehaviour : Component
         if (n < 2) return;
         Face(pathPositions[1] - pathPositions[0]);
         float duration = moveTime + World.Random.Range(0f, moveTime * 0.5f);
-        tween = Transform.FollowPath(pathPositions, duration).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
+        // The pace is the one a walk to the last but one point gives, whichever stretch is walked.
+        if (overBridge) duration *= PaceScale(pathPositions);
+        tween = Transform.FollowPath(pathPositions, duration).SetEase(Ease.Linear).SetLoops(-1, overBridge ? LoopType.Yoyo : LoopType.Restart);
         tween.OnWaypointChanged(w =>
         {
             if (w >= 0 && w < pathPositions.Length) Face(Transform.Position - pathPositions[w]);
         });
+    }
+
+    /// <summary>The whole walk's length over its length without the last stretch (1 when that is nothing).</summary>
+    internal static float PaceScale(IReadOnlyList<Vector3> points)
+    {
+        float all = 0f, last = 0f;
+        for (int i = 1; i < points.Count; i++)
+        {
+            last = Vector3.Distance(points[i - 1], points[i]);
+            all += last;
+        }
+        float shorter = all - last;
+        return shorter > 1e-4f ? all / shorter : 1f;
     }
 
     private Vector3 RandomOffset()

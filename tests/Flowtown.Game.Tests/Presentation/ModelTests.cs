@@ -70,6 +70,9 @@ public class ModelTests
         foreach (var (lamp, lit) in new[] { (TrafficLamp.Green, look.GreenLamp), (TrafficLamp.Yellow, look.YellowLamp), (TrafficLamp.Red, look.RedLamp) })
         {
             look.Show(lamp);
+            // The crown's lens, what the play camera sees from above, wears the lit colour.
+            Assert.Equal(TrafficLightLook.ColorOf(lamp), look.CrownLens!.EffectiveColor);
+            Assert.True(look.CrownLens.EffectiveEmission.R + look.CrownLens.EffectiveEmission.G > 0.1f);
             foreach (var r in new[] { look.RedLamp!, look.YellowLamp!, look.GreenLamp! })
             {
                 bool on = r == lit;
@@ -80,7 +83,9 @@ public class ModelTests
         // The lamps share one material; only their property blocks differ.
         Assert.Same(look.RedLamp.Material, look.GreenLamp!.Material);
         look.Show(TrafficLamp.Off);
-        Assert.All(new[] { look.RedLamp, look.YellowLamp!, look.GreenLamp }, r => Assert.Equal(0f, r.EffectiveEmission.R));
+        Assert.All(new[] { look.RedLamp, look.YellowLamp!, look.GreenLamp, look.CrownLens! }, r => Assert.Equal(0f, r.EffectiveEmission.R));
+        // From above the crown is a large disc: wider than the head, about half a car's width.
+        Assert.InRange(BoundsOf(look.GameObject).Size.X, 3f, 4f);
     }
 
     [Fact]
@@ -102,15 +107,16 @@ public class ModelTests
     }
 
     [Fact]
-    public void Walkers_are_about_two_units_tall_and_variants_differ()
+    public void Walkers_are_about_three_units_tall_and_broad_enough_to_read_beside_a_car_and_variants_differ()
     {
         var world = new World();
         var a = PedestrianModel.Build(world, null, 0);
         var b = PedestrianModel.Build(world, null, 1);
         var bounds = BoundsOf(a);
-        Assert.InRange(bounds.Max.Y, 2.0f, 2.5f);
+        Assert.InRange(bounds.Max.Y, 3.0f, 3.5f);
         Assert.InRange(bounds.Min.Y, -0.01f, 0.01f);
-        Assert.True(bounds.Size.X < 1.5f);
+        // Broad shoulders are what the camera sees from above; still well under a car's 2.2 width.
+        Assert.InRange(bounds.Size.X, 1.5f, 2f);
         Assert.NotEqual(Part(a, Surface.Shirt).EffectiveColor, Part(b, Surface.Shirt).EffectiveColor);
         Assert.Same(Part(a, Surface.Shirt).Mesh, Part(b, Surface.Shirt).Mesh);
     }

@@ -22,7 +22,8 @@ public static class StreetPalette
         .Set(Surface.Taillight, "#E5423B")
         .Set(Surface.Lamp, "#353A42")
         .Set(Surface.Skin, "#F3C89A", "#D9A06B", "#A8714A", "#7A4E32")
-        .Set(Surface.Shirt, "#F25C54", "#4EA8DE", "#F7B32B", "#7BC950", "#B57EDC", "#FF8FAB")
+        // Shirts are loud so walkers stand out against asphalt, grass and the cars.
+        .Set(Surface.Shirt, "#FF4F4F", "#2FB8FF", "#FFD23F", "#5FE35A", "#C77DFF", "#FF7EB6", "#FF9A1F")
         .Set(Surface.Trousers, "#34495E", "#5C6B7A", "#2E6DA4", "#6B4F3A")
         .Set(Surface.Hair, "#3B2A20", "#7A4A24", "#E0B35A", "#1E1E22");
 }
