@@ -84,8 +84,8 @@ public class ModelTests
         Assert.Same(look.RedLamp.Material, look.GreenLamp!.Material);
         look.Show(TrafficLamp.Off);
         Assert.All(new[] { look.RedLamp, look.YellowLamp!, look.GreenLamp, look.CrownLens! }, r => Assert.Equal(0f, r.EffectiveEmission.R));
-        // From above the crown is a large disc: wider than the head, about half a car's width.
-        Assert.InRange(BoundsOf(look.GameObject).Size.X, 3f, 4f);
+        // From above the crown is a large disc: wider than the head, about a car's length.
+        Assert.InRange(BoundsOf(look.GameObject).Size.X, 4.4f, 5.2f);
     }
 
     [Fact]
@@ -107,18 +107,33 @@ public class ModelTests
     }
 
     [Fact]
-    public void Walkers_are_about_three_units_tall_and_broad_enough_to_read_beside_a_car_and_variants_differ()
+    public void Walkers_are_about_four_units_tall_and_broad_enough_to_read_beside_a_car_and_variants_differ()
     {
         var world = new World();
         var a = PedestrianModel.Build(world, null, 0);
         var b = PedestrianModel.Build(world, null, 1);
         var bounds = BoundsOf(a);
-        Assert.InRange(bounds.Max.Y, 3.0f, 3.5f);
+        Assert.InRange(bounds.Max.Y, 3.5f, 4.5f);
         Assert.InRange(bounds.Min.Y, -0.01f, 0.01f);
-        // Broad shoulders are what the camera sees from above; still well under a car's 2.2 width.
-        Assert.InRange(bounds.Size.X, 1.5f, 2f);
+        // Broad shoulders are what the camera sees from above; no wider than a car's 2.2.
+        Assert.InRange(bounds.Size.X, 1.8f, 2.2f);
         Assert.NotEqual(Part(a, Surface.Shirt).EffectiveColor, Part(b, Surface.Shirt).EffectiveColor);
         Assert.Same(Part(a, Surface.Shirt).Mesh, Part(b, Surface.Shirt).Mesh);
+    }
+
+    [Fact]
+    public void The_officer_stands_a_head_taller_than_a_walker_in_a_bright_vest()
+    {
+        var world = new World();
+        var officer = PoliceModel.Build(world, null);
+        var b = BoundsOf(officer);
+        Assert.InRange(b.Min.Y, -0.01f, 0.01f);
+        Assert.InRange(b.Max.Y, PedestrianModel.Height + 0.5f, PoliceModel.Height + 0.1f);
+        Assert.InRange(b.Size.X, 2f, 2.8f);
+        // The vest is the brightest part, and over the shoulders, so it shows from above.
+        var vest = Part(officer, Surface.Accent);
+        Assert.True(vest.EffectiveColor.G > 0.8f);
+        Assert.True(vest.WorldBounds.Max.Y > Part(officer, Surface.Shirt).WorldBounds.Center.Y);
     }
 
     [Fact]

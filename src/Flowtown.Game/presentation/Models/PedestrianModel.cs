@@ -5,28 +5,28 @@ using Flowtown.Platform.Rendering;
 namespace Flowtown.Game.Presentation.Models;
 
 /// <summary>
-/// A chunky walker about 3.2 tall, facing +z, feet on y = 0: legs, broad shoulders with arms and hands, a big head
+/// A chunky toy-like walker about 4 tall, facing +z, feet on y = 0: legs, broad shoulders with arms and hands, a big head
 /// with hair. The play camera looks almost straight down, so what reads is the footprint: a bright shirt wider
-/// than the head, about a third of a car's length across. The variant picks skin, shirt, trousers and hair.
+/// than the head, nearly a car's width across. The variant picks skin, shirt, trousers and hair.
 /// Only the look is this big; the walker's collider stays its own size.
 /// </summary>
 public static class PedestrianModel
 {
-    public const float Height = 3.25f;
-    public const float Width = 1.75f;
+    public const float Height = 4.05f;
+    public const float Width = 2.1f;
 
     private static IReadOnlyDictionary<Surface, Mesh> Shape => MeshShapes.Cached("Pedestrian", s =>
     {
-        s.Box(Surface.Trousers, new Vector3(-0.26f, 0, 0), new Vector3(0.4f, 1.3f, 0.44f));
-        s.Box(Surface.Trousers, new Vector3(0.26f, 0, 0), new Vector3(0.4f, 1.3f, 0.44f));
-        s.Add(Surface.Shirt, MeshBuilder.RoundedBox(new Vector3(1.2f, 1.2f, 0.66f), 0.22f, 2), new Vector3(0, 1.86f, 0), Vector3.One);
-        foreach (float x in (float[])[-0.74f, 0.74f])
+        s.Box(Surface.Trousers, new Vector3(-0.32f, 0, 0), new Vector3(0.5f, 1.6f, 0.55f));
+        s.Box(Surface.Trousers, new Vector3(0.32f, 0, 0), new Vector3(0.5f, 1.6f, 0.55f));
+        s.Add(Surface.Shirt, MeshBuilder.RoundedBox(new Vector3(1.5f, 1.45f, 0.85f), 0.28f, 2), new Vector3(0, 2.3f, 0), Vector3.One);
+        foreach (float x in (float[])[-0.88f, 0.88f])
         {
-            s.Add(Surface.Shirt, MeshBuilder.RoundedBox(new Vector3(0.28f, 1.0f, 0.32f), 0.12f, 1), new Vector3(x, 1.84f, 0), Vector3.One);
-            s.Sphere(Surface.Skin, new Vector3(x, 1.28f, 0), 0.17f);
+            s.Add(Surface.Shirt, MeshBuilder.RoundedBox(new Vector3(0.34f, 1.25f, 0.4f), 0.15f, 1), new Vector3(x, 2.25f, 0), Vector3.One);
+            s.Sphere(Surface.Skin, new Vector3(x, 1.55f, 0), 0.2f);
         }
-        s.Sphere(Surface.Skin, new Vector3(0, 2.8f, 0), 0.45f);
-        s.Add(Surface.Hair, MeshShapes.UnitSphere, new Vector3(0, 2.98f, -0.06f), new Vector3(0.96f, 0.56f, 0.96f));
+        s.Sphere(Surface.Skin, new Vector3(0, 3.5f, 0), 0.55f);
+        s.Add(Surface.Hair, MeshShapes.UnitSphere, new Vector3(0, 3.7f, -0.1f), new Vector3(1.1f, 0.6f, 1.05f));
     });
 
     public static GameObject Build(World world, Transform? parent, int variant = 0, string name = "WalkerModel")
