@@ -99,6 +99,16 @@ TUNED = {
                      "B": "A30/A35/end/C35/A30/A35/C40"},
         "junctions": ["1/2/1/2/3"],
     },
+    # Washington DC: B's cars mostly turn up towards A at J1, and D's cars mostly turn up the avenue at J2;
+    # both gates are served rarely, so each queue needs a road round its junction corner.
+    "CL5": {
+        "spawners": {"A": "E25/D30/end/C30/E25/D35/C35",
+                     "B": "A15/A15/A20/end/A15/A20/C30/A15/A15/A20",
+                     "C": "E25/D30/end/D30/E25/D35/E30",
+                     "D": "A15/A20/A15/end/A15/C25/A15/A20/B30/A15",
+                     "E": "A25/C30/end/B30/A25/C35/D35"},
+        "junctions": ["1/3/4/1/3/4/2", "1/3/1/3/2"],
+    },
 }
 
 
