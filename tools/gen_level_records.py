@@ -99,15 +99,15 @@ TUNED = {
                      "B": "A30/A35/end/C35/A30/A35/C40"},
         "junctions": ["1/2/1/2/3"],
     },
-    # Washington DC: B's cars mostly turn up towards A at J1, and D's cars mostly turn up the avenue at J2;
-    # both gates are served rarely, so each queue needs a road round its junction corner.
+    # Washington DC: most of B's cars head down the avenue to E, and J1 serves B's gate one time in seven while
+    # A, C and the avenue keep it busy: a road from B's road to the avenue takes them round J1.
     "CL5": {
-        "spawners": {"A": "E25/D30/end/C30/E25/D35/C35",
-                     "B": "A15/A15/A20/end/A15/A20/C30/A15/A15/A20",
-                     "C": "E25/D30/end/D30/E25/D35/E30",
-                     "D": "A15/A20/A15/end/A15/C25/A15/A20/B30/A15",
-                     "E": "A25/C30/end/B30/A25/C35/D35"},
-        "junctions": ["1/3/4/1/3/4/2", "1/3/1/3/2"],
+        "spawners": {"A": "C25/C30/end/C25/E40/C30/D45",
+                     "B": "E15/E20/E15/end/E20/E15/D40/E20/A50",
+                     "C": "E35/D40/end/E40/D35",
+                     "D": "A30/C35/end/C30/A35/B45",
+                     "E": "C30/A35/end/C30/D30/A35"},
+        "junctions": ["1/3/4/1/3/4/2", "1/2/1/3"],
     },
 }
 
