@@ -109,6 +109,16 @@ TUNED = {
                      "E": "C30/A35/end/C30/D30/A35"},
         "junctions": ["1/3/4/1/3/4/2", "1/2/1/3"],
     },
+    # London: B's cars mostly cross the river to D and E, and J1 serves B's gate one time in five; D's cars
+    # mostly head for A and B, and J3 serves D's gate one time in five: a road round each end junction.
+    "CL6": {
+        "spawners": {"A": "C45/D50/end/E45/C50/D45",
+                     "B": "D15/E20/D15/end/E15/D20/A50/D15/E20",
+                     "C": "D45/E50/end/E45/D50",
+                     "D": "A15/B20/A15/end/B15/A20/E50/A15/B20",
+                     "E": "A45/B50/end/B45/A50"},
+        "junctions": ["1/3/1/3/2", "1/2/3/1/3", "1/3/1/3/2"],
+    },
 }
 
 
