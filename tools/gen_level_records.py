@@ -99,8 +99,9 @@ TUNED = {
                      "B": "A30/A35/end/C35/A30/A35/C40"},
         "junctions": ["1/2/1/2/3"],
     },
-    # Washington DC: most of B's cars head down the avenue to E, and J1 serves B's gate one time in seven while
-    # A, C and the avenue keep it busy: a road from B's road to the avenue takes them round J1.
+    # Washington DC: most of B's cars head down the avenue to E, and J1 serves B's gate one time in seven
+    # while A, C and the avenue keep it busy, and J2 serves the avenue one time in two: a road from the
+    # avenue round J1's corner to B's road, and one from E's road round J2's open side, free them.
     "CL5": {
         "spawners": {"A": "C25/C30/end/C25/E40/C30/D45",
                      "B": "E15/E20/E15/end/E20/E15/D40/E20/A50",
@@ -109,15 +110,15 @@ TUNED = {
                      "E": "C30/A35/end/C30/D30/A35"},
         "junctions": ["1/3/4/1/3/4/2", "1/2/1/3"],
     },
-    # London: B's cars mostly cross the river to D and E, and J1 serves B's gate one time in five; D's cars
-    # mostly head for A and B, and J3 serves D's gate one time in five: a road round each end junction.
+    # London: most of B's cars cross the river to D and E, and J1 serves B's gate one time in five while
+    # A's cars and the traffic from the river keep it busy: a road from B's road to the bridge road takes them round J1.
     "CL6": {
-        "spawners": {"A": "C45/D50/end/E45/C50/D45",
-                     "B": "D15/E20/D15/end/E15/D20/A50/D15/E20",
-                     "C": "D45/E50/end/E45/D50",
-                     "D": "A15/B20/A15/end/B15/A20/E50/A15/B20",
-                     "E": "A45/B50/end/B45/A50"},
-        "junctions": ["1/3/1/3/2", "1/2/3/1/3", "1/3/1/3/2"],
+        "spawners": {"A": "C50/D45/end/E40/C55/D40",
+                     "B": "D20/E20/D25/end/E20/D20/A50/D25/E20",
+                     "C": "D50/E55/end/E50/D55",
+                     "D": "A30/B35/A30/end/B35/A30/E50/A35/B30",
+                     "E": "A35/B40/end/B35/A40"},
+        "junctions": ["1/3/1/3/2", "1/3/1/3/2", "1/3/1/3/2"],
     },
 }
 
