@@ -44,8 +44,8 @@ internal static class CityLandmarks
                 Box("Step", Surface.Stone, new Vector3(sx, h * 0.03f, sz), new Vector3(0f, h * 0.015f, 0f));
                 break;
             case CityLandmark.ClockTower:
-                Box("Tower", Surface.Wall, new Vector3(sx * 0.8f, h * 0.72f, sz * 0.8f), new Vector3(0f, h * 0.36f, 0f));
-                Box("Belfry", Surface.Stone, new Vector3(sx, h * 0.12f, sz), new Vector3(0f, h * 0.66f, 0f));
+                Box("Tower", Surface.Trim, new Vector3(sx * 0.8f, h * 0.72f, sz * 0.8f), new Vector3(0f, h * 0.36f, 0f));
+                Box("Belfry", Surface.Trim, new Vector3(sx, h * 0.12f, sz), new Vector3(0f, h * 0.66f, 0f));
                 Box("Clock faces", Surface.Accent, new Vector3(sx * 1.04f, h * 0.07f, sz * 0.5f), new Vector3(0f, h * 0.66f, 0f));
                 Box("Clock sides", Surface.Accent, new Vector3(sx * 0.5f, h * 0.07f, sz * 1.04f), new Vector3(0f, h * 0.66f, 0f));
                 Cone("Spire", Surface.Roof, s * 0.55f, h * 0.28f, h * 0.72f);

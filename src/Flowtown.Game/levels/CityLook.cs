@@ -85,6 +85,7 @@ internal sealed class CityLook
 
     private string? LandmarkColour(Surface surface) => (Palette.Name, surface) switch
     {
+        ("City.London", Surface.Trim) => "#D8C48C",
         (_, Surface.Stone) => "#EEEAE0",
         (_, Surface.Metal) => Palette.Name switch
         {
