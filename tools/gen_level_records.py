@@ -120,6 +120,16 @@ TUNED = {
                      "E": "A35/B40/end/B35/A40"},
         "junctions": ["1/3/1/3/1/3/2", "1/3/1/3/2", "1/3/1/3/2"],
     },
+    # Los Angeles: most of B's cars head down the boulevard to E, and J1 serves B's gate one time in seven
+    # while A, C and the boulevard keep it busy: a road from the boulevard round J1's corner to B's road frees them.
+    "CL4": {
+        "spawners": {"A": "C25/C30/end/C25/E40/C30/D45",
+                     "B": "E15/E20/E15/end/E20/E15/D40/E20/A50",
+                     "C": "E35/D40/end/E40/D35",
+                     "D": "A30/C35/end/C30/A35/B45",
+                     "E": "C30/A35/end/C30/D30/A35"},
+        "junctions": ["1/3/4/1/3/4/2", "1/2/1/3"],
+    },
 }
 
 
