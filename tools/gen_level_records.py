@@ -130,6 +130,16 @@ TUNED = {
                      "E": "C30/A35/end/C30/D30/A35"},
         "junctions": ["1/3/4/1/3/4/2", "1/2/1/3"],
     },
+    # Paris: most of B's cars cross the Seine to D and E, and J1 serves B's gate one time in seven while
+    # A's cars and the traffic from the river keep it busy: a road from the bridge road round J1's corner frees them.
+    "CL3": {
+        "spawners": {"A": "C50/D45/end/E40/C55/D40",
+                     "B": "D15/E20/D15/end/E15/D20/A50/D15/E20",
+                     "C": "D60/E70/end/E60/D70",
+                     "D": "A30/B35/A35/end/B35/A30/E55/A35/B35",
+                     "E": "A35/B40/end/B35/A40"},
+        "junctions": ["1/3/1/3/1/3/2", "1/3/1/3/2", "1/3/1/3/2"],
+    },
 }
 
 

@@ -38,9 +38,12 @@ internal static class LevelSolutions
         // London: a road from the bridge road round J1's corner on to B's road lets B's queue turn towards
         // the river without waiting for J1.
         ["CL6"] = (["-30,0 -27.5,-18.8 -41.3,-32.5 -60,-30"], [1, 2, 3]),
-        // Los Angeles: as in Washington, a road from the boulevard round J1's corner on to B's road and one from
-        // E's road round the open side of J2.
-        ["CL4"] = (["-20,0 -21.1,-16.7 -31.7,-31.8 -50,-40", "60,0 30,37.5 0,0"], [1, 2, 3]),
+        // Los Angeles: a road from the boulevard round J1's corner on to B's road lets B's queue turn down the
+        // boulevard without waiting for J1.
+        ["CL4"] = (["-20,0 -21.1,-16.7 -31.7,-31.8 -50,-40"], [1, 2, 3]),
+        // Paris: a road from the bridge road round J1's corner on to B's road lets B's queue turn towards the
+        // Seine without waiting for J1.
+        ["CL3"] = (["-30,0 -27.5,-18.8 -41.3,-32.5 -60,-30"], [1, 2, 3]),
     };
 
     public static IReadOnlyList<IReadOnlyList<Vector2>> Draws(string level) => All[level].Roads.Select(Parse).ToList();
