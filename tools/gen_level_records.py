@@ -99,6 +99,47 @@ TUNED = {
                      "B": "A30/A35/end/C35/A30/A35/C40"},
         "junctions": ["1/2/1/2/3"],
     },
+    # Washington DC: most of B's cars head down the avenue to E, and J1 serves B's gate one time in seven
+    # while A, C and the avenue keep it busy, and J2 serves the avenue one time in two: a road from the
+    # avenue round J1's corner to B's road, and one from E's road round J2's open side, free them.
+    "CL5": {
+        "spawners": {"A": "C25/C30/end/C25/E40/C30/D45",
+                     "B": "E15/E20/E15/end/E20/E15/D40/E20/A50",
+                     "C": "E35/D40/end/E40/D35",
+                     "D": "A30/C35/end/C30/A35/B45",
+                     "E": "C30/A35/end/C30/D30/A35"},
+        "junctions": ["1/3/4/1/3/4/2", "1/2/1/3"],
+    },
+    # London: most of B's cars cross the river to D and E, and J1 serves B's gate one time in seven while
+    # A's cars and the traffic from the river keep it busy: a road from B's road to the bridge road takes them round J1.
+    "CL6": {
+        "spawners": {"A": "C50/D45/end/E40/C55/D40",
+                     "B": "D20/E20/D25/end/E20/D20/A50/D25/E20",
+                     "C": "D60/E70/end/E60/D70",
+                     "D": "A30/B35/A35/end/B35/A30/E55/A35/B35",
+                     "E": "A35/B40/end/B35/A40"},
+        "junctions": ["1/3/1/3/1/3/2", "1/3/1/3/2", "1/3/1/3/2"],
+    },
+    # Los Angeles: most of B's cars head down the boulevard to E, and J1 serves B's gate one time in seven
+    # while A, C and the boulevard keep it busy: a road from the boulevard round J1's corner to B's road frees them.
+    "CL4": {
+        "spawners": {"A": "C25/C30/end/C25/E40/C30/D45",
+                     "B": "E15/E20/E15/end/E20/E15/D40/E20/A50",
+                     "C": "E35/D40/end/E40/D35",
+                     "D": "A30/C35/end/C30/A35/B45",
+                     "E": "C30/A35/end/C30/D30/A35"},
+        "junctions": ["1/3/4/1/3/4/2", "1/2/1/3"],
+    },
+    # Paris: most of B's cars cross the Seine to D and E, and J1 serves B's gate one time in seven while
+    # A's cars and the traffic from the river keep it busy: a road from the bridge road round J1's corner frees them.
+    "CL3": {
+        "spawners": {"A": "C50/D45/end/E40/C55/D40",
+                     "B": "D15/E20/D15/end/E15/D20/A50/D15/E20",
+                     "C": "D60/E70/end/E60/D70",
+                     "D": "A30/B35/A35/end/B35/A30/E55/A35/B35",
+                     "E": "A35/B40/end/B35/A40"},
+        "junctions": ["1/3/1/3/1/3/2", "1/3/1/3/2", "1/3/1/3/2"],
+    },
 }
 
 

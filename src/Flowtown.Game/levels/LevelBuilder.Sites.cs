@@ -109,10 +109,11 @@ public sealed partial class LevelBuilder
 
     private void BuildProps(GameObject root)
     {
-        BuildBorder(root);
+        // A city's pavement runs on past the floor; the state's countryside border does not belong round it.
+        if (_file.City == null) BuildBorder(root);
         if (_file.Props.Count == 0) return;
         var group = new GameObject(_world, "Props", root.Transform);
-        int trees = 0;
+        int trees = 0, landmarks = 0;
         for (int i = 0; i < _file.Props.Count; i++)
         {
             var prop = _file.Props[i];
@@ -123,6 +124,12 @@ public sealed partial class LevelBuilder
                     break;
                 case LevelPropKind.Deletable:
                     BuildDeletable(group, i, prop);
+                    break;
+                case LevelPropKind.Landmark:
+                    BuildLandmark(group, i, prop, landmarks++);
+                    break;
+                case LevelPropKind.Building when _file.City is { } city:
+                    BuildCityBuilding(group, i, prop, city);
                     break;
                 default:
                     BuildBlock(group, i, prop);

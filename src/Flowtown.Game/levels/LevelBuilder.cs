@@ -91,6 +91,24 @@ public sealed partial class LevelBuilder
         var centre = (min + max) / 2f;
         var floor = new GameObject(_world, "Floor", root.Transform) { Tag = "Floor", Layer = LevelLayers.Floor };
         floor.Transform.LocalPosition = new Vector3(centre.X, 0f, centre.Y);
+        if (_file.City is { } city)
+        {
+            // A challenge city lays its own ground; the collider below still takes the drawing.
+            BuildCityGround(floor, city);
+        }
+        else
+        {
+            BuildGrass(floor, size);
+        }
+        floor.AddComponent<BoxCollider>(b =>
+        {
+            b.Size = new Vector3(size.X, 1f, size.Y);
+            b.Center = new Vector3(0f, -0.5f, 0f);
+        });
+    }
+
+    private void BuildGrass(GameObject floor, Vector2 size)
+    {
         // The surface sits a hair above the scene's own ground so the two never fight in the picture.
         var surface = new GameObject(_world, "FloorMesh", floor.Transform);
         surface.Transform.LocalPosition = new Vector3(0f, 0.02f, 0f);
@@ -99,11 +117,6 @@ public sealed partial class LevelBuilder
             r.Mesh = MeshBuilder.Plane(size.X, size.Y);
             r.Material = LevelMaterials.For(_world).Floor;
             r.CastShadows = false;
-        });
-        floor.AddComponent<BoxCollider>(b =>
-        {
-            b.Size = new Vector3(size.X, 1f, size.Y);
-            b.Center = new Vector3(0f, -0.5f, 0f);
         });
     }
 

@@ -21,6 +21,9 @@ public sealed class LevelFile
     public Dictionary<string, SpawnerTuning> Spawners = new(StringComparer.Ordinal);
     public Dictionary<string, string> JunctionPatterns = new(StringComparer.Ordinal);
 
+    /// <summary>A challenge city's ground and style; null for the ordinary grass floor.</summary>
+    public CityGround? City;
+
     public LevelNode? Node(string id) => Nodes.Find(n => n.Id == id);
 
     public IEnumerable<LevelNode> SpawnNodes => Nodes.Where(n => n.Kind == LevelNodeKind.Spawn);
@@ -86,6 +89,9 @@ public enum LevelPropKind
     Tree,
     Obstacle,
     Deletable,
+
+    /// <summary>The city's landmark (the first landmark of a level is the city's first, and so on); city levels only.</summary>
+    Landmark,
 }
 
 /// <summary>Something standing on the floor: it refuses drawn roads; a deletable one can be removed by the player.</summary>

@@ -45,7 +45,7 @@ public static class LevelFileReader
 
     private sealed class Reader(string file)
     {
-        private static readonly string[] TopLevel = ["name", "data", "floor", "nodes", "roads", "lights", "crosswalks", "props", "tuning"];
+        private static readonly string[] TopLevel = ["name", "data", "floor", "nodes", "roads", "lights", "crosswalks", "props", "tuning", "city"];
 
         public LevelFile ReadLevel(JsonElement root)
         {
@@ -61,6 +61,7 @@ public static class LevelFileReader
             if (root.TryGetProperty("crosswalks", out var cw)) level.Crosswalks = List(cw, "crosswalks", ReadCrosswalk);
             if (root.TryGetProperty("props", out var props)) level.Props = List(props, "props", ReadProp);
             if (root.TryGetProperty("tuning", out var tuning)) ReadTuning(tuning, level);
+            if (root.TryGetProperty("city", out var city)) level.City = ReadCity(city);
             ReadFloor(root, level);
             return level;
         }
@@ -186,7 +187,8 @@ public static class LevelFileReader
                     "tree" => LevelPropKind.Tree,
                     "obstacle" => LevelPropKind.Obstacle,
                     "deletable" => LevelPropKind.Deletable,
-                    _ => throw Fail($"{at}.kind", $"'{kind}' is not one of building, tree, obstacle, deletable"),
+                    "landmark" => LevelPropKind.Landmark,
+                    _ => throw Fail($"{at}.kind", $"'{kind}' is not one of building, tree, obstacle, deletable, landmark"),
                 },
                 At = Point2(Required(e, "at", at), $"{at}.at"),
             };
@@ -222,6 +224,49 @@ public static class LevelFileReader
                 RequireObject(junctions, "tuning.junctions");
                 foreach (var j in junctions.EnumerateObject()) level.JunctionPatterns[j.Name] = Text(j.Value, $"tuning.junctions.{j.Name}");
             }
+        }
+
+        private static readonly Dictionary<string, CityStyle> Styles = new(StringComparer.Ordinal)
+        {
+            ["sanfrancisco"] = CityStyle.SanFrancisco,
+            ["newyork"] = CityStyle.NewYork,
+            ["paris"] = CityStyle.Paris,
+            ["losangeles"] = CityStyle.LosAngeles,
+            ["washington"] = CityStyle.Washington,
+            ["london"] = CityStyle.London,
+        };
+
+        private CityGround ReadCity(JsonElement e)
+        {
+            RequireObject(e, "city");
+            Known(e, "city", ["style", "blocks"]);
+            string style = Text(Required(e, "style", "city"), "city.style");
+            if (!Styles.TryGetValue(style, out var s)) throw Fail("city.style", $"'{style}' is not one of {string.Join(", ", Styles.Keys)}");
+            var city = new CityGround { Style = s };
+            if (e.TryGetProperty("blocks", out var blocks)) city.Blocks = List(blocks, "city.blocks", ReadBlock);
+            return city;
+        }
+
+        private CityBlock ReadBlock(JsonElement e, string at)
+        {
+            RequireObject(e, at);
+            Known(e, at, ["kind", "min", "max"]);
+            string kind = Text(Required(e, "kind", at), $"{at}.kind");
+            var block = new CityBlock
+            {
+                Kind = kind switch
+                {
+                    "pavement" => CityBlockKind.Pavement,
+                    "plaza" => CityBlockKind.Plaza,
+                    "park" => CityBlockKind.Park,
+                    "water" => CityBlockKind.Water,
+                    _ => throw Fail($"{at}.kind", $"'{kind}' is not one of pavement, plaza, park, water"),
+                },
+                Min = Point2(Required(e, "min", at), $"{at}.min"),
+                Max = Point2(Required(e, "max", at), $"{at}.max"),
+            };
+            if (block.Min.X >= block.Max.X || block.Min.Y >= block.Max.Y) throw Fail(at, "min must lie below max on both axes");
+            return block;
         }
 
         private void ReadFloor(JsonElement root, LevelFile level)

@@ -33,6 +33,8 @@ public static class LevelFileRules
         {
             var p = f.Props[i];
             var half = p.Size / 2f;
+            // A landmark is the city's own: a level without a city has none to show.
+            if (p.Kind == LevelPropKind.Landmark && f.City == null) throw Fail(f, $"props[{i}].kind", "a landmark needs the level's city");
             foreach (var road in f.Roads)
             {
                 var line = new List<Vector2> { f.Node(road.From)!.At };

@@ -31,6 +31,19 @@ internal static class LevelSolutions
         // The A-B traffic jams with C's long queue in the junction; a road from A's road round the
         // junction's open side to B's takes the through traffic past it.
         ["L6"] = (["-35,5 -5,42.5 25,5"], [1, 2, 3]),
+        // Washington DC: a road from the avenue's lane round J1's corner on to B's road lets B's queue turn
+        // down the avenue without waiting for J1, and a road from E's road round the open side of J2 on to
+        // the avenue takes E's cars past J2.
+        ["CL5"] = (["-20,0 -21.1,-16.7 -31.7,-31.8 -50,-40", "60,0 30,37.5 0,0"], [1, 2, 3]),
+        // London: a road from the bridge road round J1's corner on to B's road lets B's queue turn towards
+        // the river without waiting for J1.
+        ["CL6"] = (["-30,0 -27.5,-18.8 -41.3,-32.5 -60,-30"], [1, 2, 3]),
+        // Los Angeles: a road from the boulevard round J1's corner on to B's road lets B's queue turn down the
+        // boulevard without waiting for J1.
+        ["CL4"] = (["-20,0 -21.1,-16.7 -31.7,-31.8 -50,-40"], [1, 2, 3]),
+        // Paris: a road from the bridge road round J1's corner on to B's road lets B's queue turn towards the
+        // Seine without waiting for J1.
+        ["CL3"] = (["-30,0 -27.5,-18.8 -41.3,-32.5 -60,-30"], [1, 2, 3]),
     };
 
     public static IReadOnlyList<IReadOnlyList<Vector2>> Draws(string level) => All[level].Roads.Select(Parse).ToList();
