@@ -99,6 +99,15 @@ TUNED = {
                      "B": "A30/A35/end/C35/A30/A35/C40"},
         "junctions": ["1/2/1/2/3"],
     },
+    # C's cars mostly turn towards A over a crossing where walkers keep stopping them, and the junction serves
+    # C's gate one time in seven; A and B mostly trade cars with each other. C's queue grows back from the
+    # crossing until a road from C's road, before the crossing, round to A's carries it past both.
+    "L11": {
+        "spawners": {"C": "A15/A15/A15/end/A15/A15/B25/A15/A15/A20",
+                     "A": "B40/B45/end/B45/C50/B40/B50",
+                     "B": "A40/A45/end/A45/A50/C50/A40"},
+        "junctions": ["1/2/1/2/1/2/3"],
+    },
 }
 
 
