@@ -31,9 +31,13 @@ internal static class LevelSolutions
         // The A-B traffic jams with C's long queue in the junction; a road from A's road round the
         // junction's open side to B's takes the through traffic past it.
         ["L6"] = (["-35,5 -5,42.5 25,5"], [1, 2, 3]),
-        // C's cars queue at the crossing before the junction; a road from C's road, just before the crossing,
-        // round the open side to A's road takes them past both.
+        // C's cars queue at the crossing before the junction. A road drawn from C's road, just before the
+        // crossing, round the open side to A's road: the game runs it with the traffic, from A's road to C's
+        // beyond the crossing, so A's C-bound cars leave the junction and C's queue gets served.
         ["L11"] = (["0,0 -18.5,-27.7 -51.2,-21.2"], [1, 2, 3]),
+        // B's queue stands back from the crossing before the junction; a road from B's road, before the
+        // crossing, round the open side to A's road takes B's A-bound cars past crossing and junction.
+        ["L28"] = (["-39.9,-7.7 -9.4,-38.7 24.6,-22.2"], [1, 2, 3]),
     };
 
     public static IReadOnlyList<IReadOnlyList<Vector2>> Draws(string level) => All[level].Roads.Select(Parse).ToList();
