@@ -140,6 +140,25 @@ TUNED = {
                      "E": "A35/B40/end/B35/A40"},
         "junctions": ["1/3/1/3/1/3/2", "1/3/1/3/2", "1/3/1/3/2"],
     },
+    # C's cars mostly turn towards A over a crossing where walkers keep stopping them, and the junction serves
+    # C's gate one time in seven; A and B mostly trade cars with each other. C's queue grows back from the
+    # crossing; a road round the open side between A's and C's roads, which the game runs from A's road to C's
+    # beyond the crossing, takes A's C-bound cars out of the junction and off the crossing, and C gets served.
+    "L11": {
+        "spawners": {"C": "A15/A15/A15/end/A15/A15/B25/A15/A15/A20",
+                     "A": "B40/B45/end/B45/C50/B40/B50",
+                     "B": "A40/A45/end/A45/A50/C50/A40"},
+        "junctions": ["1/2/1/2/1/2/3"],
+    },
+    # B's cars mostly turn left towards C over a crossing before the junction, which serves B's gate one time in
+    # seven: B's queue stands back from the crossing. A road from B's road, before the crossing, round the open
+    # side to A's road takes B's right-turners past crossing and junction, and the queue drains.
+    "L28": {
+        "spawners": {"A": "B35/C40/end/B40/C35/B45/C40",
+                     "B": "C15/C15/C15/end/C15/C15/A25/C15/C15/C20",
+                     "C": "B35/A40/end/B40/A35/B45/A40"},
+        "junctions": ["1/3/1/3/1/3/2"],
+    },
 }
 
 

@@ -177,11 +177,16 @@ public static class Simulation
     {
         var config = new RemoteConfigManager(GameServices.Of(world).RemoteConfig);
         string wanted = name.Trim();
-        int ordinary = Array.FindIndex(Split(config.RemoteLevelPattern), n => n == wanted);
+        var order = Split(config.RemoteLevelPattern);
+        int ordinary = Array.FindIndex(order, n => n == wanted);
         int challenge = Array.FindIndex(Split(config.ChallengeLevelOrder), n => n == wanted);
         if (ordinary >= 0)
         {
-            SaveLoad.Save(SaveKeys._level.Key, ordinary + 1);
+            // The game plays level number a as the a-th authored level of the order, so while levels before
+            // this one are not authored yet, its number counts only the authored ones.
+            var authored = LevelChecker.BuiltInLevels().ToHashSet(StringComparer.Ordinal);
+            int number = authored.Contains(wanted) ? order.Take(ordinary).Count(authored.Contains) + 1 : ordinary + 1;
+            SaveLoad.Save(SaveKeys._level.Key, number);
             SaveLoad.Save(SaveKeys._isChallange.Key, 0);
         }
         else if (challenge >= 0)

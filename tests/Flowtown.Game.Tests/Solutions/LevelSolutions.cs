@@ -44,6 +44,13 @@ internal static class LevelSolutions
         // Paris: a road from the bridge road round J1's corner on to B's road lets B's queue turn towards the
         // Seine without waiting for J1.
         ["CL3"] = (["-30,0 -27.5,-18.8 -41.3,-32.5 -60,-30"], [1, 2, 3]),
+        // C's cars queue at the crossing before the junction. A road drawn from C's road, just before the
+        // crossing, round the open side to A's road: the game runs it with the traffic, from A's road to C's
+        // beyond the crossing, so A's C-bound cars leave the junction and C's queue gets served.
+        ["L11"] = (["0,0 -18.5,-27.7 -51.2,-21.2"], [1, 2, 3]),
+        // B's queue stands back from the crossing before the junction; a road from B's road, before the
+        // crossing, round the open side to A's road takes B's A-bound cars past crossing and junction.
+        ["L28"] = (["-39.9,-7.7 -9.4,-38.7 24.6,-22.2"], [1, 2, 3]),
     };
 
     public static IReadOnlyList<IReadOnlyList<Vector2>> Draws(string level) => All[level].Roads.Select(Parse).ToList();
