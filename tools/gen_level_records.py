@@ -99,6 +99,17 @@ TUNED = {
                      "B": "A30/A35/end/C35/A30/A35/C40"},
         "junctions": ["1/2/1/2/3"],
     },
+    # L8: a four-way junction whose top and right arms bend away to the top of the screen. B's cars
+    # mostly turn right towards A and B's gate is served one time in seven, so the junction fills and
+    # D's cars, mostly bound for C, queue on the short left arm until a road round the bottom-left
+    # corner takes them from D's road to C's.
+    "L8": {
+        "spawners": {"A": "C35/D40/end/C40/D45/C40/D45",
+                     "B": "A15/A20/A15/end/A20/C35/A15/A20/D40/A20",
+                     "C": "A35/B40/end/A40/D45/A40/D45",
+                     "D": "C30/C35/end/C35/A40/C35/B40/C40"},
+        "junctions": ["1/3/4/1/3/4/2"],
+    },
     # Washington DC: most of B's cars head down the avenue to E, and J1 serves B's gate one time in seven
     # while A, C and the avenue keep it busy, and J2 serves the avenue one time in two: a road from the
     # avenue round J1's corner to B's road, and one from E's road round J2's open side, free them.

@@ -31,6 +31,9 @@ internal static class LevelSolutions
         // The A-B traffic jams with C's long queue in the junction; a road from A's road round the
         // junction's open side to B's takes the through traffic past it.
         ["L6"] = (["-35,5 -5,42.5 25,5"], [1, 2, 3]),
+        // D's queue on the short left arm is mostly bound for C; a road round the bottom-left corner
+        // between C's road and D's (the game runs it from D to C) takes it past the four-way junction.
+        ["L8"] = (["20,1.5 12.8,-19.5 -6.8,-29.8"], [1, 2, 3]),
         // Washington DC: a road from the avenue's lane round J1's corner on to B's road lets B's queue turn
         // down the avenue without waiting for J1, and a road from E's road round the open side of J2 on to
         // the avenue takes E's cars past J2.
