@@ -110,6 +110,16 @@ TUNED = {
                      "D": "C30/C35/end/C35/A40/C35/B40/C40"},
         "junctions": ["1/3/4/1/3/4/2"],
     },
+    # L19: a sideways Y: the stem B comes in short from the left, the branches A and C leave by the
+    # top and bottom of the right edge. B's cars mostly turn left up to A across the junction, and C's
+    # cars to A meet them at A's exit, so the junction locks until a road between the branches takes C's
+    # cars to A.
+    "L19": {
+        "spawners": {"A": "B20/B25/end/B25/C30/B20/B25",
+                     "B": "A20/A15/A20/end/A20/A15/C30/A20/A15/A25",
+                     "C": "B25/A30/end/B30/B25/A30/B35"},
+        "junctions": ["1/3/2"],
+    },
     # Washington DC: most of B's cars head down the avenue to E, and J1 serves B's gate one time in seven
     # while A, C and the avenue keep it busy, and J2 serves the avenue one time in two: a road from the
     # avenue round J1's corner to B's road, and one from E's road round J2's open side, free them.
