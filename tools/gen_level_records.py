@@ -120,6 +120,16 @@ TUNED = {
                      "C": "B25/A30/end/B30/B25/A30/B35"},
         "junctions": ["1/3/2"],
     },
+    # L26: an upside-down T: the stem A winds down from the top in an S, the crossbar runs from B on
+    # the left edge to C on the right, with open ground below it. A's cars mostly turn left towards C
+    # and B's mostly turn left up to A, both across the junction, so it locks; a road round the ground
+    # below the crossbar takes B's through traffic to C out of it, and the junction clears.
+    "L26": {
+        "spawners": {"A": "C20/C15/C20/end/C20/C15/B30/C20/C15/C25",
+                     "B": "A25/A20/end/A25/C30/A25/A30",
+                     "C": "A20/A15/A20/end/A20/B30/A15/A20/A20"},
+        "junctions": ["1/3/2/3"],
+    },
     # Washington DC: most of B's cars head down the avenue to E, and J1 serves B's gate one time in seven
     # while A, C and the avenue keep it busy, and J2 serves the avenue one time in two: a road from the
     # avenue round J1's corner to B's road, and one from E's road round J2's open side, free them.

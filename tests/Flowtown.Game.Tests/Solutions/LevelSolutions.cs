@@ -37,6 +37,9 @@ internal static class LevelSolutions
         // C's queue on the lower branch of the sideways Y turns towards A; a road between the two
         // branches takes it to A's road, clear of B's cars turning left across the junction.
         ["L19"] = (["15.4,20.7 1.2,30.6 -16.2,30.9 -30.8,21.5"], [1, 2, 3]),
+        // A road from B's road round the open ground below the crossbar to C's takes B's through
+        // traffic out of the locked T junction.
+        ["L26"] = (["-4.8,-29.8 22,1.6 -8,30"], [1, 2, 3]),
         // Washington DC: a road from the avenue's lane round J1's corner on to B's road lets B's queue turn
         // down the avenue without waiting for J1, and a road from E's road round the open side of J2 on to
         // the avenue takes E's cars past J2.
