@@ -130,6 +130,18 @@ TUNED = {
                      "C": "A20/A15/A20/end/A20/B30/A15/A20/A20"},
         "junctions": ["1/3/2/3"],
     },
+    # L10: two T junctions joined by a short road: J1 near the top takes A from the top-left corner
+    # and B from the right edge, J2 below takes C from the left edge and D, bent, from the bottom. A's
+    # cars mostly cross both junctions to D and J1 serves A's gate two times in four, so the joining road
+    # fills and locks J2; a road from the joining road round the open ground on the left to C's road
+    # takes the traffic between J1 and C past J2.
+    "L10": {
+        "spawners": {"A": "D15/D15/D20/end/D15/D20/C30/D15/D20",
+                     "B": "C30/D35/end/C35/D35/C35/D40",
+                     "C": "A30/B35/end/A35/B35/A35/B40",
+                     "D": "A30/C35/end/A35/B35/C35/A40"},
+        "junctions": ["3/1/3/2", "1/2/3"],
+    },
     # Washington DC: most of B's cars head down the avenue to E, and J1 serves B's gate one time in seven
     # while A, C and the avenue keep it busy, and J2 serves the avenue one time in two: a road from the
     # avenue round J1's corner to B's road, and one from E's road round J2's open side, free them.

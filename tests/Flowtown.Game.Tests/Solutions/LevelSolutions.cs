@@ -40,6 +40,9 @@ internal static class LevelSolutions
         // A road from B's road round the open ground below the crossbar to C's takes B's through
         // traffic out of the locked T junction.
         ["L26"] = (["-4.8,-29.8 22,1.6 -8,30"], [1, 2, 3]),
+        // A road from the road joining the two junctions, just below J1, round the open ground on the
+        // left to C's road takes the traffic from J1 to C past the locked lower junction.
+        ["L10"] = (["-19.2,-2.1 -3.7,-26.2 23.9,-33.8"], [1, 2, 3]),
         // Washington DC: a road from the avenue's lane round J1's corner on to B's road lets B's queue turn
         // down the avenue without waiting for J1, and a road from E's road round the open side of J2 on to
         // the avenue takes E's cars past J2.
