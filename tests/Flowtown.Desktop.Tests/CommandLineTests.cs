@@ -4,23 +4,7 @@ namespace Flowtown.Desktop.Tests;
 
 public class CommandLineTests
 {
-    private sealed class Recorder : IVerbs
-    {
-        public List<object> Calls { get; } = [];
-        public int Play(CommonOptions options) { Calls.Add(options); return 0; }
-        public int Screenshot(ScreenshotOptions options) { Calls.Add(options); return 0; }
-        public int Simulate(SimulateOptions options) { Calls.Add(options); return 0; }
-        public int Levels(LevelsOptions options) { Calls.Add(options); return 0; }
-    }
-
-    private static (int Code, Recorder Verbs, string Err) Run(params string[] args)
-    {
-        var verbs = new Recorder();
-        using var output = new StringWriter();
-        using var error = new StringWriter();
-        int code = CommandLineApp.Run(args, verbs, output, error);
-        return (code, verbs, error.ToString());
-    }
+    private static (int Code, VerbRecorder Verbs, string Err) Run(params string[] args) => VerbRecorder.Run(args);
 
     [Fact]
     public void No_verb_plays_with_the_common_options()

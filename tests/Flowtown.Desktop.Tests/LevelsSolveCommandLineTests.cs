@@ -8,30 +8,14 @@ namespace Flowtown.Desktop.Tests;
 
 public class LevelsSolveCommandLineTests
 {
-    private sealed class Recorder : IVerbs
-    {
-        public List<LevelsOptions> Calls { get; } = [];
-        public int Play(CommonOptions options) => 0;
-        public int Screenshot(ScreenshotOptions options) => 0;
-        public int Simulate(SimulateOptions options) => 0;
-        public int Levels(LevelsOptions options) { Calls.Add(options); return 0; }
-    }
-
-    private static (int Code, Recorder Verbs, string Err) Run(params string[] args)
-    {
-        var verbs = new Recorder();
-        using var output = new StringWriter();
-        using var error = new StringWriter();
-        int code = CommandLineApp.Run(args, verbs, output, error);
-        return (code, verbs, error.ToString());
-    }
+    private static (int Code, VerbRecorder Verbs, string Err) Run(params string[] args) => VerbRecorder.Run(args);
 
     [Fact]
     public void Solve_takes_a_level_seeds_tries_json_and_the_common_options()
     {
         var (code, verbs, _) = Run("levels", "solve", "--level", "L3", "--seeds", "4, 2,9", "--max-tries", "12", "--json", "--data-dir", "/tmp/ft", "--remote-config", "rc.json");
         Assert.Equal(0, code);
-        var s = Assert.Single(verbs.Calls);
+        var s = Assert.IsType<LevelsOptions>(Assert.Single(verbs.Calls));
         Assert.Equal(("solve", "L3", true, 12), (s.Action, s.Level, s.Json, s.MaxTries));
         Assert.Equal([4, 2, 9], s.Seeds!);
         Assert.Equal(new CommonOptions("/tmp/ft", "rc.json", false), s.Common);
@@ -40,7 +24,7 @@ public class LevelsSolveCommandLineTests
     [Fact]
     public void Solve_defaults_to_every_level_seeds_1_2_3_and_text()
     {
-        var s = Assert.Single(Run("levels", "solve").Verbs.Calls);
+        var s = Assert.IsType<LevelsOptions>(Assert.Single(Run("levels", "solve").Verbs.Calls));
         Assert.Equal((null, false, LevelsOptions.DefaultMaxTries), (s.Level, s.Json, s.MaxTries));
         Assert.Equal([1, 2, 3], s.Seeds!);
     }
