@@ -15,7 +15,8 @@ public sealed class ScriptedMouse : IInputSource
     public MouseFrame ReadMouse()
     {
         var m = Mouse;
-        Mouse = m with { Wheel = 0 };
+        // The wheel and the button edges belong to the frame that read them.
+        Mouse = m with { Wheel = 0, LeftPressed = false, LeftReleased = false };
         return m;
     }
 
@@ -48,6 +49,39 @@ public class DesktopInputTests
         }
         Assert.Equal([true, false, true, false, true, false], pressed);
         Assert.Equal([false, false, true, false, false, false], doubleTaps);
+    }
+
+    public static TheoryData<string, string, string> QuickClicks => new()
+    {
+        // Frames as the window reports them: u up, d down, c a whole click between two frames (edges seen,
+        // button up again), r let go and pressed again between two frames (edges seen, button down).
+        // Delivered: P pressed, H held, R released, - nothing.
+        { "a click inside one frame", "uucuu", "--PR-" },
+        { "three such clicks on following frames", "ucccuuu", "-PRPRPR" },
+        { "a quick click right after a held press", "ddcuu", "PHRPR" },
+        { "a press held after a click inside one frame", "cddu", "PRPR" },
+        { "a double click whose release and press share a frame", "ddrdu", "PHRPR" },
+        { "an ordinary slow click is untouched", "uddduu", "-PHHR-" },
+    };
+
+    [Theory]
+    [MemberData(nameof(QuickClicks))]
+    public void A_click_between_two_frames_is_a_press_then_a_release(string name, string frames, string delivered)
+    {
+        var world = new World();
+        var mouse = new ScriptedMouse();
+        var input = new DesktopInput(mouse);
+        var seen = "";
+        foreach (char f in frames)
+        {
+            mouse.Mouse = new MouseFrame(new Vector2(80, 90), f is 'd' or 'r', false, 0, LeftPressed: f is 'c' or 'r', LeftReleased: f is 'c' or 'r');
+            mouse.Now += 0.5;
+            input.Feed(world.Input, new Vector2(540, 960));
+            var i = world.Input;
+            seen += i.PointerPressed ? 'P' : i.PointerReleased ? 'R' : i.PointerHeld ? 'H' : '-';
+            world.Step(1 / 60f);
+        }
+        Assert.True(delivered == seen, $"{name}: {seen}, wanted {delivered}");
     }
 
     [Fact]

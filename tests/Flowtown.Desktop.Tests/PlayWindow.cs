@@ -72,6 +72,16 @@ internal sealed class PlayWindow : IDisposable
         Frames(1);
     }
 
+    /// <summary>A click pressed and let go between two frames, as a synthetic click or a touchpad tap comes.</summary>
+    public void QuickClick(Vector2 at)
+    {
+        Mouse(at, false);
+        _fixture.Mouse.Mouse = new MouseFrame(at, false, false, 0, LeftPressed: true, LeftReleased: true);
+        Frames(1);
+        Mouse(at, false);
+        Frames(1);
+    }
+
     public void Click(GameObject button) => Click(button.GetComponent<RectTransform>()!.ScreenRect.Center);
 
     /// <summary>A click on a point of the town.</summary>

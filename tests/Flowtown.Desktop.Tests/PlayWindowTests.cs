@@ -44,6 +44,15 @@ public class PlayWindowTests(WindowFixture fixture)
         Assert.Empty(play.World.EngineErrors);
     }
 
+    [WindowFact]
+    public void A_click_that_comes_and_goes_between_two_frames_still_presses_play()
+    {
+        using var play = new PlayWindow(fixture, "L2");
+        play.QuickClick(play.Find("Main menu").GetComponent<RectTransform>()!.ScreenRect.Center);
+        Assert.Equal(TrafficController.PlayerState.play, TrafficController.instance!.playerState);
+        Assert.Empty(play.World.EngineErrors);
+    }
+
     // From the road to A over the grass above the junction onto the road to B.
     private static readonly Vector2[] Detour = [new(-40f, 5f), new(-35f, 18f), new(-20f, 24f), new(-5f, 26f), new(10f, 24f), new(25f, 18f), new(30f, 5f)];
 

@@ -18,7 +18,12 @@ public sealed class DesktopInput(IInputSource source)
     /// <summary>Pinch pixels for one notch of the wheel.</summary>
     public const float WheelPinch = 40f;
 
+    /// <summary>Clicks kept to be played later, at most; a burst beyond that is not worth a queue.</summary>
+    private const int MaxClicksOwed = 4;
+
     private bool _wasDown;
+    private bool _releasePending;
+    private int _clicksOwed;
     private double _lastPressTime = double.NegativeInfinity;
     private Vector2 _lastPressPosition;
     private Vector2? _rightDragLast;
@@ -32,8 +37,35 @@ public sealed class DesktopInput(IInputSource source)
         var mouse = source.ReadMouse();
         var pos = mouse.Position * scale;
 
+        // A click that began and ended between two frames is played as a press now and a release next frame,
+        // so the game sees it as it sees any tap. A release still owed comes before anything new; a click in
+        // that frame is owed in turn.
+        bool down = mouse.LeftDown;
+        bool quickClick = !mouse.LeftDown && (mouse.LeftReleased || mouse.LeftPressed) && (!_wasDown || _releasePending);
+        bool bothEdges = mouse.LeftPressed && mouse.LeftReleased;
+        if (_releasePending || (_wasDown && !mouse.LeftDown && bothEdges))
+        {
+            // A release owed, or a held press let go that also clicked again: the release now, the click next.
+            if (!_releasePending || quickClick) _clicksOwed = Math.Min(_clicksOwed + 1, MaxClicksOwed);
+            _releasePending = false;
+            down = false;
+        }
+        else if (quickClick || _clicksOwed > 0)
+        {
+            // An owed click goes first; this frame's own click, if any, then waits its turn.
+            if (!quickClick) _clicksOwed--;
+            _releasePending = true;
+            down = true;
+        }
+        else if (_wasDown && mouse.LeftDown && bothEdges)
+        {
+            // Let go and pressed again between two frames (the second click of a quick double click): the
+            // release now, the new press next frame.
+            down = false;
+        }
+
         bool doubleTap = false;
-        if (mouse.LeftDown && !_wasDown)
+        if (down && !_wasDown)
         {
             double now = source.Now;
             doubleTap = now - _lastPressTime <= DoubleClickSeconds && Vector2.Distance(pos, _lastPressPosition) <= DoubleClickSlop;
@@ -41,8 +73,8 @@ public sealed class DesktopInput(IInputSource source)
             _lastPressTime = doubleTap ? double.NegativeInfinity : now;
             _lastPressPosition = pos;
         }
-        _wasDown = mouse.LeftDown;
-        input.SetPointer(pos, mouse.LeftDown, doubleTap);
+        _wasDown = down;
+        input.SetPointer(pos, down, doubleTap);
 
         float pinch = mouse.Wheel * WheelPinch;
         if (mouse.RightDown)

@@ -2,8 +2,12 @@ using System.Numerics;
 
 namespace Flowtown.Desktop.Input;
 
-/// <summary>The raw pointer of one frame, read from the window (or scripted by the window tests).</summary>
-public readonly record struct MouseFrame(Vector2 Position, bool LeftDown, bool RightDown, float Wheel);
+/// <summary>
+/// The raw pointer of one frame, read from the window (or scripted by the window tests). <paramref name="LeftPressed"/>
+/// and <paramref name="LeftReleased"/> are the edges the window saw since the last frame; with both (or a release
+/// of a button never seen down) a whole click happened between two frames.
+/// </summary>
+public readonly record struct MouseFrame(Vector2 Position, bool LeftDown, bool RightDown, float Wheel, bool LeftPressed = false, bool LeftReleased = false);
 
 /// <summary>Where the desktop input reads the mouse and keys from.</summary>
 public interface IInputSource

@@ -8,11 +8,16 @@ public sealed class RaylibInputSource : IInputSource
 {
     public double Now => Raylib.GetTime();
 
+    // The edges are passed on for a click that starts and ends between two polls. Raylib 5.5 keeps only the
+    // button's last state, so such a click (a synthetic one, a touchpad tap) shows no edge there and is still
+    // lost; the adapter plays any edges a window library does latch.
     public MouseFrame ReadMouse() => new(
         Raylib.GetMousePosition(),
         Raylib.IsMouseButtonDown(MouseButton.Left),
         Raylib.IsMouseButtonDown(MouseButton.Right),
-        Raylib.GetMouseWheelMove());
+        Raylib.GetMouseWheelMove(),
+        Raylib.IsMouseButtonPressed(MouseButton.Left),
+        Raylib.IsMouseButtonReleased(MouseButton.Left));
 
     public bool IsKeyDown(Key key) => KeyMap.TryGet(key, out var k) && Raylib.IsKeyDown(k);
 
