@@ -152,7 +152,7 @@ public sealed class MapController : Component
         if (lr == null || firstDotWhereMouseOver == null) return;
         var from = firstDotWhereMouseOver.Transform.Position;
         var to = secondDotWhereMouseOver != null ? secondDotWhereMouseOver.Transform.Position : hitPos;
-        lr.SetPositions([from + Vector3.UnitY * MapRoadLine.Lift, new Vector3(to.X, from.Y + MapRoadLine.Lift, to.Z)]);
+        MapRoadLine.SetEnds(lr, from, to);
     }
 
     public void SaveLine(Vector3 hitPos)
@@ -161,7 +161,7 @@ public sealed class MapController : Component
         if (lr == null || firstDotWhereMouseOver == null || secondDotWhereMouseOver == null) return;
         var from = firstDotWhereMouseOver.Transform.Position;
         var to = secondDotWhereMouseOver.Transform.Position;
-        lr.SetPositions([from + Vector3.UnitY * MapRoadLine.Lift, new Vector3(to.X, from.Y + MapRoadLine.Lift, to.Z)]);
+        MapRoadLine.SetEnds(lr, from, to);
     }
 
     private IEnumerable<UsaState> States => statesParent == null ? [] : statesParent.Children.Select(c => c.GameObject.GetComponent<UsaState>()).OfType<UsaState>();

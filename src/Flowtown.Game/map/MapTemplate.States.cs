@@ -50,6 +50,7 @@ public static partial class MapTemplate
         var anchor = new GameObject(world, "Label anchor", go.Transform);
         anchor.Transform.LocalPosition = new Vector3(shape.Dots[0].X, ShapeHeight, shape.Dots[0].Y);
         for (int i = 0; i < shape.Dots.Count; i++) dots.Add(BuildDot(world, dotsParent.Transform, shape.Dots[i], i == 0, looks, camera, ui));
+        BuildCity(world, dotsParent.Transform, shape, Spawner, dots[0].Transform);
 
         var state = go.AddComponent<UsaState>(s =>
         {

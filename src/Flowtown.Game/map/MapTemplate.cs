@@ -80,6 +80,7 @@ public static partial class MapTemplate
             p.poolLists.Add(new MapPool.PoolObjects { key = MapMoneyEvents.CoinKey, prefab = MapInterface.CoinTemplate });
         });
         vars.mapPool = pool;
+        AddCityTraffic(root, spawner, pool);
 
         var controller = root.AddComponent<MapController>(c =>
         {
