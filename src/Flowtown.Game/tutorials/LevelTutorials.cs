@@ -9,8 +9,9 @@ namespace Flowtown.Game.Tutorials;
 
 /// <summary>
 /// Puts the level's tutorial into its layout as the level starts: the road tutorial where a guide road is
-/// known, else the light tutorial on a level that offers lights, else the crosswalk tutorial. A tutorial
-/// already completed is still placed and hides itself at once through its check.
+/// known, else the light tutorial on the first level of the play order that offers lights, else the crosswalk
+/// tutorial on the first that offers crosswalks. A tutorial already completed is still placed and hides itself
+/// at once through its check.
 /// </summary>
 public sealed class LevelTutorials : Component
 {
@@ -24,7 +25,7 @@ public sealed class LevelTutorials : Component
         var levels = LevelManager.Instance;
         if (levels?.ActiveLevel is not { } level || levels.ActiveLevelObject is not { } layout) return;
         if (levels.IsChallangeLevel) return;
-        Tutorial = Place(layout.Transform, level);
+        Tutorial = Place(layout.Transform, level, levels);
     }
 
     protected override void OnUpdate()
@@ -48,14 +49,17 @@ public sealed class LevelTutorials : Component
     /// </summary>
     public void Dismiss() => Tutorial?.SetActive(false);
 
-    private GameObject? Place(Transform layout, LevelPatternData level)
+    private GameObject? Place(Transform layout, LevelPatternData level, LevelManager levels)
     {
         var lights = Sites<TrafficLight>(layout, LightTutorial.SiteTagName);
         var crossWalks = Sites<CrossWalk>(layout, CrossWalkTutorial.SiteTagName);
         var choices = new List<TutorialManager.TutorialType>();
         if (TutorialGuides.TryGet(level.levelName, out _)) choices.Add(TutorialManager.TutorialType.PathTutorial);
-        if (level.levelScriptable.trafficLightCount > 0 && lights.Count > 0) choices.Add(TutorialManager.TutorialType.LightTutorial);
-        if (level.levelScriptable.crossWalkCount > 0 && crossWalks.Count > 0) choices.Add(TutorialManager.TutorialType.CrossWalkTutorial);
+        // A tool is taught where the play order first hands it out; later levels with it are played, not taught.
+        if (level.levelScriptable.trafficLightCount > 0 && lights.Count > 0 && FirstToOffer(levels, level, d => d.trafficLightCount, r => r.Lights))
+            choices.Add(TutorialManager.TutorialType.LightTutorial);
+        if (level.levelScriptable.crossWalkCount > 0 && crossWalks.Count > 0 && FirstToOffer(levels, level, d => d.crossWalkCount, r => r.Crosswalks))
+            choices.Add(TutorialManager.TutorialType.CrossWalkTutorial);
         if (choices.Count == 0) return null;
         // A tool taught already leaves its turn to the next one the level offers.
         var type = choices.FirstOrDefault(t => !World.Settings.HasKey(NameOf(t)), choices[0]);
@@ -118,6 +122,25 @@ public sealed class LevelTutorials : Component
         });
         path.NameWaypoints();
         path.MakePath();
+    }
+
+    /// <summary>
+    /// Whether <paramref name="level"/> is the first level of the play order that offers the tool, by the
+    /// counts the levels are played with: the remote record's where remote level settings apply, else the authored.
+    /// </summary>
+    public static bool FirstToOffer(LevelManager levels, LevelPatternData level, Func<LevelData, int> authored, Func<LevelInfo, float> remote)
+    {
+        ArgumentNullException.ThrowIfNull(levels);
+        var config = GlobalVariables.RemoteConfig;
+        bool useRemote = config != null && config.isRemoteLevelSettingsActive == 1;
+        int Offered(LevelPatternData entry)
+        {
+            var record = useRemote ? config!.LevelsInformation.FirstOrDefault(r => r.LevelName.Trim() == entry.levelName.Trim()) : null;
+            return record != null ? (int)remote(record) : authored(entry.levelScriptable);
+        }
+        var first = levels.allLevels.FirstOrDefault(e => Offered(e) > 0);
+        // A level outside the order (a test or tool run) has nothing earlier to compare with.
+        return first == null || first == level || !levels.allLevels.Contains(level);
     }
 
     public static string NameOf(TutorialManager.TutorialType type) => type switch
