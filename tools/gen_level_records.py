@@ -63,144 +63,307 @@ GIVEN = {
 # Levels re-tuned against their level files so that their junction jams untouched and one or two
 # drawn roads relieve it (the recorded solutions are in the game tests' LevelSolutions table).
 TUNED = {
-    # The first level's jam, on a T junction whose A arm bends: C's cars to A take a drawn road.
-    "L2": GIVEN["L1"],
-    # B's cars mostly turn towards C and the junction serves B's gate one time in seven.
+    # The first level keeps its given patterns: the junction lets a car in every 1.4 to 1.6 seconds and B's
+    # spawner keeps up to eight cars (the level file's maxCars), so B's queue, served one time in five, fills
+    # B's arm and the junction jams; a road from C's road round to A's takes C's A-bound cars out of it.
+    "L1": {"junctionTimes": {"3": [1.4, 1.6]}},
+    # The first level's patterns on a T junction whose A arm bends, released more slowly still (1.8 to 2
+    # seconds) with B keeping up to eight cars: C's cars to A take a drawn road round to the bent arm.
+    "L2": dict(GIVEN["L1"], junctionTimes={"3": [1.8, 2.0]}),
+    # The first level's traffic with A and B's parts swapped: A's cars, up to ten (the level file's maxCars),
+    # queue on the bent top arm for a junction that serves A's gate one time in five and lets a car in every
+    # 1.8 to 2 seconds; B's opening cars turn right up to A across it. A road from B's S-bent road round the
+    # right-hand corner to A's takes B's A-bound cars out, and the junction keeps up.
     "L3": {
-        "spawners": {"B": "C15/C15/C15/end/C15/C15/A30/C15/C15/C20",
-                     "C": "A25/A30/end/B30/A25/A35/B35",
-                     "A": "C25/C30/end/B30/C25/C30/B35"},
-        "junctions": ["1/3/1/3/1/3/2"],
+        "spawners": {"A": "C20/C15/C25/B20/B20/C20/end/B15/B25/B25/C30/B15/B20/B20/B25/C40",
+                     "B": "A20/A30/A15/end/C30/C25/C30/C40",
+                     "C": "B30/B25/B20/B30/end/A30/B40/A30/B30"},
+        "junctions": ["2/3/3/2/1"],
+        "junctionTimes": {"3": [1.8, 2.0]},
     },
-    # C's cars mostly turn towards A, C's gate is served one time in seven and its spawner keeps up to
-    # eight cars (the level file's maxCars), so C's long arm fills before a road from C's road to A's.
+    # C's cars mostly turn left towards A, across the cars A and B trade every second or two (their
+    # spawners keep up to six cars, C's up to eight: the level file's maxCars). C's gate is served one time
+    # in seven, so C's long arm fills and stands until a road from C's road round to A's takes the turn out.
     "L4": {
         "spawners": {"C": "A15/A15/A15/end/A15/A15/B30/A15/A15/A20",
-                     "A": "B25/B30/end/C30/B25/B35/C35",
-                     "B": "A25/A30/end/C30/A25/A30/C35"},
+                     "A": "B20/B20/end/B20/C30/B15/B20/C30",
+                     "B": "A20/A20/end/A20/C25/A15/A20/C30"},
         "junctions": ["1/2/1/2/1/2/3"],
     },
     # Light A-B traffic; C's and D's cars mostly turn left (C to B, D to A), which cross the oncoming
     # traffic in the four-way junction, and their spawners keep up to eight cars (the level file's
-    # maxCars): both queues fill until a corner road from C's road round to B's takes C's left turn out.
+    # maxCars). The junction lets a queued car in every 1.3-1.5 s, so both short arms fill and stand
+    # until a corner road from C's road round to B's takes C's left turn out.
     "L5": {
         "spawners": {"A": "B40/D45/end/B40/D45/C45/B40",
                      "B": "A40/C45/end/A40/C45/D45/A40",
-                     "C": "B25/B25/B30/end/B25/B30/A35/B25/B30",
-                     "D": "A25/A25/A30/end/A25/A30/B35/A25/A30"},
+                     "C": "B20/B25/B20/end/B20/B25/A35/B20/B25",
+                     "D": "A20/A25/A20/end/A20/A25/B35/A20/A25"},
         "junctions": ["1/2/3/4"],
+        "junctionTimes": {"4": [1.3, 1.5]},
     },
-    # C's long bent arm queues for a junction that serves its gate one time in five, and the A-B traffic
-    # through the junction jams with it: a road from A's road round the junction's open side to B's
-    # takes that traffic past it.
+    # A sends a steady stream straight on to B (A's and B's spawners keep up to six cars: the level
+    # file's maxCars); C's cars turn left to A across it, and B's turn left up C's arm every other time,
+    # so C's long bent arm fills and stands. A light on an arm (the light tutorial's lesson) holds the
+    # stream by turns and wins; so does a road round the corner between A's and C's roads, which the game
+    # runs from A's road to C's and takes A's C-bound cars out of the junction.
     "L6": {
-        "spawners": {"C": "A20/A15/A20/end/A20/A15/B30/A20/A15/A25",
-                     "A": "B30/B35/end/C35/B30/B40/C40",
-                     "B": "A30/A35/end/C35/A30/A35/C40"},
+        "spawners": {"C": "A20/A20/end/A20/B30/A20/A25",
+                     "A": "B20/B20/end/B20/C35/B20/B15/B20",
+                     "B": "C25/A20/end/C25/A20/A20/C25/A25"},
         "junctions": ["1/2/1/2/3"],
     },
     # L8: a four-way junction whose top and right arms bend away to the top of the screen. B's cars
-    # mostly turn right towards A and B's gate is served one time in seven, so the junction fills and
-    # D's cars, mostly bound for C, queue on the short left arm until a road round the bottom-left
-    # corner takes them from D's road to C's.
+    # mostly turn right towards A, and A's and C's cars mostly cross the junction; D's cars, mostly
+    # bound for C, are served one time in six and queue on the short left arm (its spawner keeps up to
+    # eight cars, the level file's maxCars) until a road round the bottom-left corner takes them from
+    # D's road to C's.
     "L8": {
-        "spawners": {"A": "C35/D40/end/C40/D45/C40/D45",
+        "spawners": {"A": "C20/B25/end/C20/B30/C25/D30",
                      "B": "A15/A20/A15/end/A20/C35/A15/A20/D40/A20",
-                     "C": "A35/B40/end/A40/D45/A40/D45",
-                     "D": "C30/C35/end/C35/A40/C35/B40/C40"},
-        "junctions": ["1/3/4/1/3/4/2"],
+                     "C": "A20/D25/end/A20/D30/A25/B30",
+                     "D": "C15/C20/A30/end/C15/A30/C20/B35/C20"},
+        "junctions": ["1/3/2/1/3/4"],
     },
     # L19: a sideways Y: the stem B comes in short from the left, the branches A and C leave by the
-    # top and bottom of the right edge. B's cars mostly turn left up to A across the junction, and C's
-    # cars to A meet them at A's exit, so the junction locks until a road between the branches takes C's
-    # cars to A.
+    # top and bottom of the right edge. A's cars turn right down to B or left across to C, and A's gate
+    # is served one time in five; C's cars mostly turn left to B across A's. Both spawners keep up to
+    # eight cars (the level file's maxCars), so both branches queue and the junction locks; a light on
+    # C's arm lets C's cars through in turn, and a road between the branches takes C's cars to A.
     "L19": {
-        "spawners": {"A": "B20/B25/end/B25/C30/B20/B25",
-                     "B": "A20/A15/A20/end/A20/A15/C30/A20/A15/A25",
-                     "C": "B25/A30/end/B30/B25/A30/B35"},
-        "junctions": ["1/3/2"],
+        "spawners": {"A": "B15/C20/C25/end/B15/C20/B25/C15/B20",
+                     "B": "C35/A40/end/C40/A45/C40",
+                     "C": "B20/B15/A30/end/B20/B20/A30/B20"},
+        "junctions": ["2/3/2/3/1"],
     },
     # L26: an upside-down T: the stem A winds down from the top in an S, the crossbar runs from B on
-    # the left edge to C on the right, with open ground below it. A's cars mostly turn left towards C
-    # and B's mostly turn left up to A, both across the junction, so it locks; a road round the ground
-    # below the crossbar takes B's through traffic to C out of it, and the junction clears.
+    # the left edge to C on the right, with open ground below it. A's cars mostly turn right to B and
+    # B's mostly turn left up to A across the junction, both spawners keeping up to eight cars (the
+    # level file's maxCars), so the junction locks; a road round the ground below the crossbar takes
+    # B's through traffic to C out of it, and the junction clears.
     "L26": {
-        "spawners": {"A": "C20/C15/C20/end/C20/C15/B30/C20/C15/C25",
-                     "B": "A25/A20/end/A25/C30/A25/A30",
-                     "C": "A20/A15/A20/end/A20/B30/A15/A20/A20"},
-        "junctions": ["1/3/2/3"],
+        "spawners": {"A": "B20/B15/C20/end/B20/B15/C30/B20/B15/C25",
+                     "B": "A15/A20/A15/end/A20/C30/A15/A20/A15/A20",
+                     "C": "B20/A20/B25/end/B20/A30/B20/A25"},
+        "junctions": ["2/3/2/3/1"],
     },
     # L10: two T junctions joined by a short road: J1 near the top takes A from the top-left corner
     # and B from the right edge, J2 below takes C from the left edge and D, bent, from the bottom. A's
-    # cars mostly cross both junctions to D and J1 serves A's gate two times in four, so the joining road
-    # fills and locks J2; a road from the joining road round the open ground on the left to C's road
-    # takes the traffic between J1 and C past J2.
+    # cars mostly cross both junctions to D (A's spawner keeps up to eight cars, the level file's maxCars),
+    # both junctions let a car in only every 1.5-1.7 s, and J2 serves the joining road one time in three
+    # while C and D keep it busy: the joining road fills and J1 locks behind it. A road from the joining
+    # road round the open ground beside it on to C's road, clear of J2's mouth, takes the traffic from J1
+    # to C past J2.
     "L10": {
         "spawners": {"A": "D15/D15/D20/end/D15/D20/C30/D15/D20",
                      "B": "C30/D35/end/C35/D35/C35/D40",
                      "C": "A30/B35/end/A35/B35/A35/B40",
                      "D": "A30/C35/end/A35/B35/C35/A40"},
         "junctions": ["3/1/3/2", "1/2/3"],
+        "junctionTimes": {"3": [1.5, 1.7]},
     },
-    # Washington DC: most of B's cars head down the avenue to E, and J1 serves B's gate one time in seven
-    # while A, C and the avenue keep it busy, and J2 serves the avenue one time in two: a road from the
-    # avenue round J1's corner to B's road, and one from E's road round J2's open side, free them.
+    # Washington DC: most of B's cars head down the avenue to E, and many of the avenue's cars from D and E
+    # turn right to C; J1 serves B's gate one time in seven while A's and C's cars and the avenue keep it busy,
+    # so B's queue grows and J1 holds up C's road and, through the avenue, D's. A road round each of J1's
+    # corners by the avenue, one from B's road on to the avenue and one from the avenue on to C's road, takes
+    # both right turns off J1.
     "CL5": {
         "spawners": {"A": "C25/C30/end/C25/E40/C30/D45",
-                     "B": "E15/E20/E15/end/E20/E15/D40/E20/A50",
+                     "B": "E15/E15/E15/end/E20/E15/D40/E15/A50",
                      "C": "E35/D40/end/E40/D35",
                      "D": "A30/C35/end/C30/A35/B45",
                      "E": "C30/A35/end/C30/D30/A35"},
         "junctions": ["1/3/4/1/3/4/2", "1/2/1/3"],
     },
-    # London: most of B's cars cross the river to D and E, and J1 serves B's gate one time in seven while
-    # A's cars and the traffic from the river keep it busy: a road from B's road to the bridge road takes them round J1.
+    # London: B's cars cross the river, C's pour into J2 on the south bank, which serves the bridge one time in
+    # seven, and J3 serves D's gate one time in five: the bridge, B's road and D's road all queue. D's cars
+    # mostly head back over the river; a road from D's road round J3's corner to the road to J2 takes them
+    # past J3.
     "CL6": {
         "spawners": {"A": "C50/D45/end/E40/C55/D40",
-                     "B": "D20/E20/D25/end/E20/D20/A50/D25/E20",
-                     "C": "D60/E70/end/E60/D70",
+                     "B": "D15/E15/D20/end/E15/D15/A50/D20/E15",
+                     "C": "D20/E20/end/E20/D25",
                      "D": "A30/B35/A35/end/B35/A30/E55/A35/B35",
                      "E": "A35/B40/end/B35/A40"},
-        "junctions": ["1/3/1/3/1/3/2", "1/3/1/3/2", "1/3/1/3/2"],
+        "junctions": ["1/3/1/3/1/3/2", "1/3/2/3/2/3/2", "1/1/3/1/2"],
     },
     # Los Angeles: most of B's cars head down the boulevard to E, and J1 serves B's gate one time in seven
-    # while A, C and the boulevard keep it busy: a road from the boulevard round J1's corner to B's road frees them.
+    # while A, C and the boulevard (E's cars mostly bound for C) keep it busy: a road from the boulevard round
+    # J1's corner to B's road frees them.
     "CL4": {
         "spawners": {"A": "C25/C30/end/C25/E40/C30/D45",
                      "B": "E15/E20/E15/end/E20/E15/D40/E20/A50",
                      "C": "E35/D40/end/E40/D35",
                      "D": "A30/C35/end/C30/A35/B45",
-                     "E": "C30/A35/end/C30/D30/A35"},
+                     "E": "C25/A30/end/C25/D30/A30"},
         "junctions": ["1/3/4/1/3/4/2", "1/2/1/3"],
     },
-    # Paris: most of B's cars cross the Seine to D and E, and J1 serves B's gate one time in seven while
-    # A's cars and the traffic from the river keep it busy: a road from the bridge road round J1's corner frees them.
+    # Paris: B's heavy traffic heads over the bridge to E and D and waits at J1 for gaps in A's, while D's cars
+    # all turn right at J3 to cross the Seine towards A and J3 serves D's gate one time in seven: the two queues
+    # together sour the city. A road from D's road round J3's corner on to the bridge takes D's queue past J3,
+    # and B's queue alone is one the city lives with. (A road round J1 for B ends too close to both junctions.)
     "CL3": {
-        "spawners": {"A": "C50/D45/end/E40/C55/D40",
-                     "B": "D15/E20/D15/end/E15/D20/A50/D15/E20",
-                     "C": "D60/E70/end/E60/D70",
-                     "D": "A30/B35/A35/end/B35/A30/E55/A35/B35",
-                     "E": "A35/B40/end/B35/A40"},
-        "junctions": ["1/3/1/3/1/3/2", "1/3/1/3/2", "1/3/1/3/2"],
+        "spawners": {"A": "D45/E40/end/E40/D55/C60/E45",
+                     "B": "E15/E15/D20/end/E15/E15/D20/E15/A40/E15/D20",
+                     "C": "D70/E80/end/E70/D80",
+                     "D": "A30/A35/A35/end/A35/A30/E55/A35/A35",
+                     "E": "A30/A35/end/A30/A35"},
+        "junctions": ["1/3/1/3/1/3/1/3/2", "1/3/1/3/2", "1/3/1/3/1/3/2"],
     },
     # C's cars mostly turn towards A over a crossing where walkers keep stopping them, and the junction serves
-    # C's gate one time in seven; A and B mostly trade cars with each other. C's queue grows back from the
-    # crossing; a road round the open side between A's and C's roads, which the game runs from A's road to C's
-    # beyond the crossing, takes A's C-bound cars out of the junction and off the crossing, and C gets served.
+    # C's gate one time in seven while A's and B's cars, mostly trading with each other, keep it busy; every
+    # spawner keeps up to eight cars (ten for C, the level file's maxCars), so C's queue stands back from the
+    # crossing along its bent arm. A road from A's road round the open side left of the junction on to C's
+    # road at the crossing takes A's C-bound cars out of the junction and off the crossing.
     "L11": {
         "spawners": {"C": "A15/A15/A15/end/A15/A15/B25/A15/A15/A20",
-                     "A": "B40/B45/end/B45/C50/B40/B50",
-                     "B": "A40/A45/end/A45/A50/C50/A40"},
+                     "A": "B30/B35/end/B35/C40/B30/B40",
+                     "B": "A30/A35/end/A35/A40/C40/A30"},
         "junctions": ["1/2/1/2/1/2/3"],
     },
     # B's cars mostly turn left towards C over a crossing before the junction, which serves B's gate one time in
-    # seven: B's queue stands back from the crossing. A road from B's road, before the crossing, round the open
-    # side to A's road takes B's right-turners past crossing and junction, and the queue drains.
+    # seven and lets a car in only every 1.3-1.5 s: B's queue stands back from the crossing. A road from B's road,
+    # before the crossing, round the open side to A's road takes B's right-turners past crossing and junction,
+    # and the queue drains.
     "L28": {
         "spawners": {"A": "B35/C40/end/B40/C35/B45/C40",
                      "B": "C15/C15/C15/end/C15/C15/A25/C15/C15/C20",
                      "C": "B35/A40/end/B40/A35/B45/A40"},
         "junctions": ["1/3/1/3/1/3/2"],
+        "junctionTimes": {"3": [1.3, 1.5]},
+    },
+    # L45: a T junction with school crossings on two arms, A (to the right) and the bent C (down to the
+    # left). B's cars from the top mostly turn left to A across the A-C traffic, which the walkers keep
+    # stopping, and the junction serves B's gate one time in five: B's queue grows up the screen until a
+    # road from B's road round the open ground to A's, past A's crossing, takes it out of the junction.
+    "L45": {
+        "spawners": {"A": "C12/C12/B30/end/C12/C15/C12/B30",
+                     "B": "A10/A12/end/A10/A12/C30/A10",
+                     "C": "A12/A12/end/A15/B30/A12"},
+        "junctions": ["1/3/1/3/2"],
+    },
+    # L41: a skewed four-way junction: the A-B diagonal carries the heavy through traffic and C and D
+    # cross it, so every gate waits on the others and A's and B's queues grow. A road round the corner
+    # between A's and D's roads takes A's right-turners out, or two lights on the A-B diagonal (one
+    # group) let its traffic through in turn with C and D.
+    "L41": {
+        "spawners": {"A": "B12/B15/end/B12/C30/B15/D30",
+                     "B": "A12/A15/end/A12/D30/A15/C30",
+                     "C": "D15/D15/end/D20/A30/D15",
+                     "D": "C15/C15/end/C20/B30/C15"},
+        "junctions": ["1/2/3/4"],
+    },
+    # L44: a four-way junction whose C and D arms cross school crossings. The heavy A-B traffic and the
+    # C-D traffic, stopped again and again by the walkers, hold each other up in the junction and every
+    # queue grows; a light on the A-B road lets the flows through in turn.
+    "L44": {
+        "spawners": {"A": "B12/B15/end/B12/C30/B15/D30",
+                     "B": "A12/A15/end/A12/D30/A15/C30",
+                     "C": "D15/D20/end/D20/A30/D15",
+                     "D": "C15/C20/end/C20/B30/C15"},
+        "junctions": ["1/2/3/4"],
+    },
+    # L48: a Y whose long arm from C winds up from the bottom of the screen in an S, with A's road leaving
+    # for the top-left corner and B's straight out to the right edge. J1 serves C's gate one time in nine
+    # and releases slowly, so C's queue backs down the S while A's and B's cars keep the junction busy; a
+    # road round the open corner between C's and B's roads takes C's B-bound cars past it and the
+    # junction keeps up. A light on C's arm (or A's) also helps, once the player has the light.
+    "L48": {
+        "spawners": {"A": "C20/B25/end/C20/B25/C20/B30",
+                     "B": "A25/C30/end/A25/C30/A25/C35",
+                     "C": "A15/A15/end/A15/A15/A15/B30/A15"},
+        "junctions": ["1/2/1/2/1/2/1/2/3"],
+        "junctionTimes": {"3": [1.1, 1.3]},
+    },
+    # L39: a T turned on its side: A's road zigzags down from the top, C's leaves by the bottom, and the
+    # stem from B bends away to the top-right corner. B's cars mostly turn left down to C across the
+    # A-C traffic, J1 serves B's gate one time in nine and releases slowly, and B's spawner keeps up to
+    # fifteen cars (the level file's maxCars), so B's queue backs up round the stem's bend; a road round
+    # the corner between B's road and A's takes B's cars to A out of it. Lights on A's and C's arms
+    # hold the through traffic instead.
+    "L39": {
+        "spawners": {"A": "C20/B30/end/C20/C25/B30/C20",
+                     "B": "C15/C15/end/C15/C15/C15/A40/C15/C15/C15",
+                     "C": "A20/A25/end/A20/A25/B35/A20"},
+        "junctions": ["1/3/1/3/1/3/1/3/2"],
+        "junctionTimes": {"3": [1.3, 1.6]},
+    },
+    # L12: a four-way junction near the top (A from the top edge, B bent out to the right edge, C bent out
+    # to the left) joined by a bent road to a fork below it, whose branches D and E leave by the side edges.
+    # C's cars mostly head down the joining road (a right turn at J1) to E, and J1 serves C's gate one time
+    # in nine while A's and B's cars and the joining road keep it busy, so C's queue backs along its bent
+    # arm. A light on C's arm gives C its turn; a road round J1's corner only moves the queue to J2.
+    "L12": {
+        "spawners": {"A": "B40/D45/end/B45/E50/D45",
+                     "B": "D40/E45/end/D45/E50",
+                     "C": "E15/E15/E20/end/E15/E20/D20/E15/E15/A40",
+                     "D": "A40/E45/end/C45/E45/B50",
+                     "E": "A40/C45/end/B45/A45/C50"},
+        "junctions": ["1/2/3/1/2/3/1/2/4", "1/1/2/1/3"],
+    },
+    # L13: a T junction at the top left (A from the top edge, B from the left edge) joined by a diagonal road
+    # over a crossing to a four-way junction lower right, whose arms leave for the right edge (C), the
+    # bottom (D) and the bottom-left corner (E). A's and B's cars mostly head down the diagonal to E; the
+    # walkers keep stopping them and J2 serves the diagonal one time in seven, so the diagonal fills back
+    # into J1 and locks it. Lights on J2's diagonal and C arms (switching groups B and A) let the diagonal
+    # through in turn with C's, D's and E's cars.
+    "L13": {
+        "spawners": {"A": "E25/E30/end/E25/E30/C40/E25/D45",
+                     "B": "E30/E25/end/E30/D40/E25/C45",
+                     "C": "D35/A40/end/E40/B40/D40",
+                     "D": "E35/A40/end/B40/E40",
+                     "E": "A40/B45/end/B40/A45"},
+        "junctions": ["1/2/1/2/3", "2/3/4/2/3/4/1"],
+    },
+    # L40: an S-bent arm from A winds up from the bottom of the screen to a T junction above the middle,
+    # with B's road leaving for the top-left corner and C's out to the right edge; school crossings on A's
+    # and B's arms. A and B trade a heavy stream past the walkers, C's cars mostly turn left down to A
+    # across it, and J1 serves C's gate one time in five, so C's queue grows and the junction locks. A road
+    # round the open corner between A's and C's roads (the game runs it from A's road, before the
+    # crossing, to C's) takes A's right-turners out of the junction, and C's left turns find their gaps.
+    "L40": {
+        "spawners": {"A": "B12/B15/end/B12/C30/B15/B12",
+                     "B": "A12/A12/end/A12/C30/A15/A12",
+                     "C": "A12/A12/end/A15/A12/B30/A12"},
+        "junctions": ["1/2/1/2/3"],
+    },
+    # L43: a sharp fork: A's road comes straight down from the top, C's leaves up to the right less than
+    # sixty degrees from it, and the stem from B runs down to the bottom-left corner; school crossings on
+    # A's and B's arms. A and C trade most of their cars round the fork's sharp turn, B's go mostly up to
+    # A, and J1 serves B's gate one time in five, so C's queue backs up the diagonal and B's stands behind
+    # its crossing. The level's one light, on A's arm, holds A's stream by turns and lets B and C in; a
+    # road round the open corner between B's and C's roads (B's right-turners to C) wins too when drawn
+    # at once.
+    "L43": {
+        "spawners": {"A": "C12/C15/end/C12/B30/C15/C12",
+                     "B": "A12/A12/end/A12/C30/A15/A12",
+                     "C": "A12/A15/end/A12/B30/A15/A12"},
+        "junctions": ["1/3/1/3/2"],
+    },
+    # L21: a Y whose long straight arm runs up to the top-left corner (A) and whose C arm bends away to the
+    # bottom-left, with the B road straight out to the right edge; school crossings sit on A's and B's arms.
+    # B's cars mostly turn right up to A, J1 serves B's gate one time in nine and releases slowly while the
+    # A-C traffic and the walkers keep it busy, so B's queue (up to fifteen cars) grows off the right edge.
+    # A light on B's arm lets B's queue through in turn; drawn roads from B's arm do not help as the game
+    # plays them now (see the report of this level).
+    "L21": {
+        "spawners": {"A": "C15/C15/end/C15/B35/C15/C20",
+                     "B": "A12/A12/end/A12/A15/C30/A12",
+                     "C": "A20/B25/end/A20/B30/A20/B25"},
+        "junctions": ["1/3/1/3/1/3/1/3/2"],
+        "junctionTimes": {"3": [1.2, 1.4]},
+    },
+    # L37: a T turned on its head: A's road comes in from the left edge, B's leaves for the top-right corner
+    # and C's winds down the screen in an S with a school crossing just below the junction. A's cars mostly
+    # turn right down the S, over the crossing, and J1 serves A's gate one time in eleven and releases slowly,
+    # so A's queue grows back off the left edge while the walkers hold up the S. A footbridge on the crossing
+    # (the crosswalk tool) frees the S and the junction keeps up.
+    "L37": {
+        "spawners": {"A": "C12/C12/C12/end/C12/B30/C12/C15",
+                     "B": "A20/C20/end/A20/C25/A25",
+                     "C": "B20/A25/end/B20/A25/B25"},
+        "junctions": ["2/3/2/3/2/3/2/3/2/3/1"],
+        "junctionTimes": {"3": [1.3, 1.6]},
     },
 }
 
@@ -224,16 +387,19 @@ def record(rng, member, name, details, roads, lights, crosswalks, spawners, junc
     r = {"LevelName": name, "Details": details, "Roads": roads, "Lights": lights, "Crosswalks": crosswalks,
          "InitialTimeScale": 1, "SpawnerCounts": spawners,
          "Junction3Min": 1, "Junction3Max": 1.15, "Junction4Min": 1, "Junction4Max": 1.3}
+    # Optional per-level overrides: "junctionTimes" {"3": [min, max], "4": [min, max]} (release interval,
+    # seconds), "loopDelay" and "spawnDistance" {letter: [min, max]}.
+    extra = tuned or {}
+    for kind, (lo, hi) in extra.get("junctionTimes", {}).items():
+        r[f"Junction{kind}Min"], r[f"Junction{kind}Max"] = lo, hi
     for x in LETTERS:
         if x in letters:
             pattern = given["spawners"][x] if given else spawner_pattern(rng, x, letters)
-            if tuned:
+            if tuned and "spawners" in tuned:
                 pattern = tuned["spawners"][x]  # drawn all the same, so later records keep their draws
             r[f"Spawner{x}_Pattern"] = pattern
-            r[f"Spawner{x}_LoopDelayMin"] = 0
-            r[f"Spawner{x}_LoopDelayMax"] = 1
-            r[f"Spawner{x}_SpawnDistanceMin"] = 20
-            r[f"Spawner{x}_SpawnDistanceMax"] = 50
+            r[f"Spawner{x}_LoopDelayMin"], r[f"Spawner{x}_LoopDelayMax"] = extra.get("loopDelay", {}).get(x, (0, 1))
+            r[f"Spawner{x}_SpawnDistanceMin"], r[f"Spawner{x}_SpawnDistanceMax"] = extra.get("spawnDistance", {}).get(x, (20, 50))
         else:
             # The first level's records carry spawner F's empty pattern as the number 0.
             r[f"Spawner{x}_Pattern"] = 0 if (name == "L1" and x == "F") else ""
@@ -247,7 +413,7 @@ def record(rng, member, name, details, roads, lights, crosswalks, spawners, junc
                 pattern = junction_pattern(rng)  # drawn even when replaced, so later records keep their draws
                 if name in FITTED_JUNCTIONS:
                     pattern = FITTED_JUNCTIONS[name][j - 1]
-                if tuned:
+                if tuned and "junctions" in tuned:
                     pattern = tuned["junctions"][j - 1]
             r[f"J{j}"] = pattern
         else:

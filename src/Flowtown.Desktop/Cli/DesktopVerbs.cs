@@ -38,6 +38,8 @@ public sealed class DesktopVerbs(TextWriter output, TextWriter error) : IVerbs
             using var host = GameHost.Start(common, new WindowPlacement(options.Width, options.Height, null, null), withAudio: false, setup: _ => { });
             // The selected map state picks the level's theme when the game scene starts.
             if (state != null) host.World.Settings.SetString("SelectedStateName", state);
+            // Tool taps need the tools in hand, as a player who reached the level has them.
+            if (scratch != null && options.Taps is { Count: > 0 }) Simulation.PutToolsInHand(host.World);
             try
             {
                 host.Own(GameHost.InstallGame(host.World, common, options.Level));
@@ -61,6 +63,8 @@ public sealed class DesktopVerbs(TextWriter output, TextWriter error) : IVerbs
         world.Input.ScreenSize = host.Window.Size;
         // Into the game scene, then game time at a steady frame rate as a headless run would, then one frame in the window.
         for (int i = 0; i < 10 && world.Scenes.ActiveSceneName != Flowtown.Game.Core.SceneNames.Game; i++) world.Step(1f / 60f);
+        // One frame in the scene first, as a headless run takes: the menu's hints are set up in it.
+        world.Step(1f / 60f);
         if (options.Play) Simulation.TapToPlay(world, 1f / 60f);
         if (options.Map) world.FindObjectOfType<Flowtown.Game.Map.MapDataTransporter>()?.MainMenuInstantiateMap();
         // Roads and tool taps go down first, through the input as a player's finger would, then the clock runs.

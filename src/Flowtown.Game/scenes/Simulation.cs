@@ -35,6 +35,12 @@ public sealed record SimulationOptions
 
     /// <summary>Ends the run in the frame the level completes or fails, rather than after <see cref="Seconds"/>; a search runs many.</summary>
     public bool StopAtOutcome { get; init; }
+
+    /// <summary>
+    /// Plays as a player who has unlocked and claimed the light, crosswalk and police tools, as one who
+    /// reached the level would have; a data folder that already says otherwise is left as it is.
+    /// </summary>
+    public bool ToolsInHand { get; init; } = true;
 }
 
 /// <summary>What happened in a simulated run.</summary>
@@ -107,6 +113,7 @@ public static class Simulation
         var world = new World(new WorldOptions { DataDirectory = dataDir, Seed = options.Seed });
         using var session = FlowtownGame.Install(world, new GameOptions { RemoteConfigPath = options.RemoteConfigPath });
         ChooseLevel(world, options.Level);
+        if (options.ToolsInHand) PutToolsInHand(world);
 
         FlowtownGame.Start(world);
         for (int i = 0; i < 10 && world.Scenes.ActiveSceneName != SceneNames.Game; i++) world.Step(options.FrameSeconds);
@@ -167,6 +174,17 @@ public static class Simulation
             Happiness = happiness,
             DataDirectory = dataDir,
         };
+    }
+
+    /// <summary>Unlocks and claims the tools a fresh save lacks; tools the save already knows keep their state.</summary>
+    public static void PutToolsInHand(World world)
+    {
+        foreach (var tool in (Ui.Type[])[Ui.Type.light, Ui.Type.crosswalk, Ui.Type.police])
+        {
+            if (world.Settings.HasKey(Ui.UnlockKey(tool))) continue;
+            world.Settings.SetInt(Ui.UnlockKey(tool), 1);
+            world.Settings.SetInt(Ui.ClaimKey(tool), 1);
+        }
     }
 
     /// <summary>

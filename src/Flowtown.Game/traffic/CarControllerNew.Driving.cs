@@ -1,3 +1,4 @@
+using Flowtown.Game.Presentation.Models;
 using Flowtown.Game.Roads;
 using Flowtown.Platform;
 using Flowtown.Platform.Splines;
@@ -7,6 +8,12 @@ namespace Flowtown.Game.Traffic;
 // Driving: the follow speed each frame, hand-over from road to road, junction entry and admission.
 public sealed partial class CarControllerNew
 {
+    // Air left before a queued car's stop line, the speed it creeps up to it at, and how fast it closes in.
+    private const float StopLineMargin = 0.3f;
+    private const float StopLineCreep = 1f;
+    private const float StopLineApproach = 3f;
+    private const float QueueGap = 1f;
+
     public void Drive()
     {
         float dt = Time.DeltaTime;
@@ -15,7 +22,7 @@ public sealed partial class CarControllerNew
             // Queued: come to rest within about 1.25 s.
             _slowingFactor = World.Random.Range(0.75f, 0.85f);
             PassingTimeInJunction += dt * _slowingFactor;
-            FollowSpeed = MathUtil.Lerp(carSpeed, 0f, PassingTimeInJunction);
+            FollowSpeed = MathF.Min(MathUtil.Lerp(carSpeed, 0f, PassingTimeInJunction), SpeedToStopLine());
             return;
         }
         if (PassingInJunction)
@@ -53,12 +60,8 @@ public sealed partial class CarControllerNew
         if (isInJunctionStep2)
         {
             if (!PassingInJunction) FollowSpeed = carSpeed;
-            if (follower != null && follower.Percent > 0.5)
-            {
-                var way = ChosenWay();
-                way?.inCars.Remove(GameObject);
-                isInJunctionStep2 = false;
-            }
+            // The car stays on its way's list until it leaves the way: crossing traffic waits for its body.
+            if (follower != null && follower.Percent > 0.5) isInJunctionStep2 = false;
         }
         else if (isInJunctionOneWayStep2)
         {
@@ -80,21 +83,22 @@ public sealed partial class CarControllerNew
     }
 
     /// <summary>
-    /// Whether the car may drive straight into its junction way: no car is on the first half of a way that
-    /// crosses it. A way without a wait-road entry crosses nothing.
+    /// Whether the car may drive straight into its junction way: no car on a way that crosses it is still
+    /// short of, or inside, the stretch the two share. A way without a wait-road entry crosses nothing.
     /// </summary>
-    public bool isJunctionSuitable() => NoCrossingTraffic(ignoreQueued: false);
+    public bool isJunctionSuitable() => NoCrossingTraffic();
 
-    /// <summary>
-    /// Whether a queued car can be let in now: no car is driving through the first half of a way that
-    /// crosses its own. Cars that stand there (queued, or held up themselves) do not count.
-    /// </summary>
-    public bool CanBeReleased() => NoCrossingTraffic(ignoreQueued: true);
+    /// <summary>Whether a queued car can be let in now: the same test as driving straight in.</summary>
+    public bool CanBeReleased() => NoCrossingTraffic();
 
-    private bool NoCrossingTraffic(bool ignoreQueued)
+    // A car on a crossing way is out of the way once it is past the shared stretch, or while it stands
+    // queued short of it (it is let in only when this car is clear in turn). Anything else, moving or held
+    // up, would meet this car's body.
+    private bool NoCrossingTraffic()
     {
+        var mine = ChosenWay()?.spline;
         var conflicting = GetWaitRoadSplines();
-        if (conflicting.Count == 0) return true;
+        if (mine == null || conflicting.Count == 0) return true;
         foreach (var marker in World.FindGameObjectsWithTag("junctionPoint"))
         {
             var jp = marker.GetComponent<JunctionPoint>();
@@ -102,16 +106,48 @@ public sealed partial class CarControllerNew
             foreach (var way in jp.junctionRoads)
             {
                 if (way.spline == null || !conflicting.Contains(way.spline)) continue;
+                if (WayConflicts.Between(mine, way.spline) is not { } zone) continue;
+                way.inCars.RemoveAll(c => c == null || c.IsDestroyed || c.GetComponent<CarControllerNew>()?.follower?.spline != way.spline);
                 foreach (var car in way.inCars)
                 {
-                    var other = car?.GetComponent<CarControllerNew>();
-                    if (other == null || other == this || !other.isInJunctionStep2) continue;
-                    if (ignoreQueued && (other.WaitingInJunction || other.FollowSpeed == 0f)) continue;
+                    var other = car.GetComponent<CarControllerNew>();
+                    if (other == null || other == this || other.IsLeaving || other.follower == null) continue;
+                    double at = other.follower.Percent;
+                    if (at > zone.OtherOut) continue;
+                    if (other.WaitingInJunction && at < zone.OtherIn) continue;
                     return false;
                 }
             }
         }
         return true;
+    }
+
+    // A queued car rolls to rest short of the first stretch it shares with a way that crosses its own, so
+    // the traffic let through meanwhile passes in front of it, and behind a car queued ahead of it in the
+    // mouth it shares with the entry's other ways (the ray can miss a body turning away).
+    private float SpeedToStopLine()
+    {
+        var way = ChosenWay()?.spline;
+        if (way == null || follower == null || follower.spline != way || MySelectedJunction == null) return float.MaxValue;
+        float length = way.Length;
+        float here = (float)follower.Percent * length;
+        float stop = (float)WayConflicts.FirstConflict(way, GetWaitRoadSplines()) * length - StopLineMargin;
+        foreach (var sibling in MySelectedJunction.junctionRoads)
+        {
+            if (sibling.spline == null || sibling.spline == way || WayConflicts.Between(way, sibling.spline) is not { } shared) continue;
+            foreach (var car in sibling.inCars)
+            {
+                var other = car.GetComponent<CarControllerNew>();
+                if (other?.follower == null || other == this || other.IsLeaving || other.follower.spline != sibling.spline) continue;
+                double at = other.follower.Percent;
+                float ahead = (float)at * sibling.spline.Length;
+                if (ahead <= here || at > shared.OtherOut) continue;
+                stop = MathF.Min(stop, ahead - CarModel.Length - QueueGap);
+            }
+        }
+        if (stop >= length) return float.MaxValue;
+        float left = stop - here;
+        return left <= 0f ? 0f : MathF.Max(StopLineCreep, left * StopLineApproach);
     }
 
     /// <summary>The ways that cross the chosen way, from the last wait-road entry naming it.</summary>

@@ -136,7 +136,8 @@ public sealed class Junction : Component
     // A car that came past an active light has been regulated already; only cars still queued here count.
     private void ReleaseCarFromLight()
     {
-        IndexOfCarFromLight = CarControllers.FindIndex(c => c.IsLight2 && c.WaitingInJunction && c.GameObject.ActiveInHierarchy);
+        // The light has regulated the pattern, not the cars already crossing its way: those it still waits for.
+        IndexOfCarFromLight = CarControllers.FindIndex(c => c.IsLight2 && c.WaitingInJunction && c.GameObject.ActiveInHierarchy && c.CanBeReleased());
         if (IndexOfCarFromLight < 0) return;
         CarControllerFromLigh = CarControllers[IndexOfCarFromLight];
         Release(CarControllerFromLigh);

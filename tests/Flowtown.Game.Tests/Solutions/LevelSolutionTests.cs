@@ -3,7 +3,7 @@ using Flowtown.Game.Scenes;
 
 namespace Flowtown.Game.Tests.Solutions;
 
-/// <summary>Every level jams when left alone and is won by its recorded roads, drawn through the real input.</summary>
+/// <summary>Every level jams when left alone and is won by its recorded roads and tool uses, made through the real input.</summary>
 public sealed class LevelSolutionTests
 {
     public static TheoryData<string, int> Cases()
@@ -25,8 +25,9 @@ public sealed class LevelSolutionTests
         Assert.Equal(("fail", 0), (untouched.Outcome, untouched.RoadsDrawn));
 
         var draws = LevelSolutions.Draws(level);
-        var solved = Run(level, seed, draws, stopAtOutcome: true);
-        Assert.Equal(("complete", draws.Count, 0), (solved.Outcome, solved.RoadsDrawn, solved.EngineErrors));
+        var taps = LevelSolutions.Taps(level);
+        var solved = Run(level, seed, draws, stopAtOutcome: true, taps: taps);
+        Assert.Equal(("complete", draws.Count, taps.Count, 0), (solved.Outcome, solved.RoadsDrawn, solved.ToolsUsed, solved.EngineErrors));
     }
 
     [Fact]
@@ -40,11 +41,11 @@ public sealed class LevelSolutionTests
         Assert.Matches("\"maxAngry\":\\d+,\"roadsDrawn\":1,\"toolsUsed\":0,\"happiness\":\\[", first);
     }
 
-    private static SimulationReport Run(string level, int seed, IReadOnlyList<IReadOnlyList<Vector2>> draws, float seconds = LevelSolutions.Seconds, bool stopAtOutcome = false)
+    private static SimulationReport Run(string level, int seed, IReadOnlyList<IReadOnlyList<Vector2>> draws, float seconds = LevelSolutions.Seconds, bool stopAtOutcome = false, IReadOnlyList<SimulationTap>? taps = null)
     {
         var report = Simulation.Run(new SimulationOptions
         {
-            Level = level, Seed = seed, Seconds = seconds, Draws = draws, DrawAt = LevelSolutions.DrawAt, StopAtOutcome = stopAtOutcome,
+            Level = level, Seed = seed, Seconds = seconds, Draws = draws, Taps = taps ?? [], DrawAt = LevelSolutions.DrawAt, StopAtOutcome = stopAtOutcome,
         });
         Directory.Delete(report.DataDirectory, recursive: true);
         return report;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Flowtown.Game.Rules;
+using Flowtown.Game.Scenes;
 
 namespace Flowtown.Game.Tests.Solutions;
 
@@ -17,55 +19,124 @@ internal static class LevelSolutions
     /// <summary>Per level: its roads, and the seeds its run is checked with.</summary>
     public static readonly IReadOnlyDictionary<string, (string[] Roads, int[] Seeds)> All = new Dictionary<string, (string[], int[])>
     {
-        // A one-way road from C's road round to A's takes the C-to-A cars out of the T junction.
+        // A one-way road from C's road round to A's takes the C-to-A cars out of the slow T junction, which
+        // then keeps up with B's queue.
         ["L1"] = (["0,30 -30,10 -50,-8.8"], [1, 2, 3]),
-        // The same turn, round the bend in A's road.
+        // The same turn, round to the leg of A's road before its bend.
         ["L2"] = (["10,25 -25,5 -25,-28.1"], [1, 2, 3]),
-        // B's queue turns towards C; a road from B's road to C's takes it past the junction.
-        ["L3"] = (["18.8,-10.8 12,-26 -10,-30"], [1, 2, 3]),
-        // C's long queue turns towards A; a road from C's road round to A's takes it past the junction.
+        // A road from B's S-bent road round the right-hand corner to A's takes B's right turn out of the
+        // junction that A's long queue waits at.
+        ["L3"] = (["18.1,-10.5 5.4,25.7 -32.6,19.8"], [1, 2, 3]),
+        // C's long queue turns left towards A across the A-B traffic; a road from C's road round to A's takes
+        // it past the junction.
         ["L4"] = (["30,0 11.5,-27.7 -21.2,-21.2"], [1, 2, 3]),
-        // C's and D's long queues turn left; a corner road from C's road round to B's takes C's left turn out
-        // of the four-way junction, which then keeps up with D's.
+        // C's and D's queues turn left across the four-way junction; a corner road between C's road and B's
+        // (the game runs it from B's road to C's) takes that corner's turn out, and the junction keeps up.
         ["L5"] = (["0,30 25.7,23.7 39.9,-3.2"], [1, 2, 3]),
-        // The A-B traffic jams with C's long queue in the junction; a road from A's road round the
-        // junction's open side to B's takes the through traffic past it.
-        ["L6"] = (["-35,5 -5,42.5 25,5"], [1, 2, 3]),
+        // C's long queue turns left across A's stream to B; a road round the corner between A's road and C's
+        // (the game runs it from A to C) takes A's C-bound cars out of the junction. A light on an arm wins too.
+        ["L6"] = (["-35,5 -26.2,-16.2 -5,-25"], [1, 2, 3]),
         // D's queue on the short left arm is mostly bound for C; a road round the bottom-left corner
         // between C's road and D's (the game runs it from D to C) takes it past the four-way junction.
         ["L8"] = (["20,1.5 12.8,-19.5 -6.8,-29.8"], [1, 2, 3]),
-        // C's queue on the lower branch of the sideways Y turns towards A; a road between the two
-        // branches takes it to A's road, clear of B's cars turning left across the junction.
+        // A's and C's queues on the two branches of the sideways Y cross each other's turns; a road between
+        // the branches takes C's A-bound cars to A's road, and a light on C's arm (in ToolUses) lets C's
+        // left-turners through in turn with A's traffic.
         ["L19"] = (["15.4,20.7 1.2,30.6 -16.2,30.9 -30.8,21.5"], [1, 2, 3]),
-        // A road from B's road round the open ground below the crossbar to C's takes B's through
-        // traffic out of the locked T junction.
-        ["L26"] = (["-4.8,-29.8 22,1.6 -8,30"], [1, 2, 3]),
-        // A road from the road joining the two junctions, just below J1, round the open ground on the
-        // left to C's road takes the traffic from J1 to C past the locked lower junction.
-        ["L10"] = (["-19.2,-2.1 -3.7,-26.2 23.9,-33.8"], [1, 2, 3]),
-        // Washington DC: a road from the avenue's lane round J1's corner on to B's road lets B's queue turn
-        // down the avenue without waiting for J1, and a road from E's road round the open side of J2 on to
-        // the avenue takes E's cars past J2.
-        ["CL5"] = (["-20,0 -21.1,-16.7 -31.7,-31.8 -50,-40", "60,0 30,37.5 0,0"], [1, 2, 3]),
-        // London: a road from the bridge road round J1's corner on to B's road lets B's queue turn towards
-        // the river without waiting for J1.
-        ["CL6"] = (["-30,0 -27.5,-18.8 -41.3,-32.5 -60,-30"], [1, 2, 3]),
+        // A road round the open ground below the crossbar, drawn from C's road to B's (the game runs it
+        // from B to C), takes B's through traffic out of the locked T junction.
+        ["L26"] = (["-8,30 22,1.6 -4.8,-29.8"], [1, 2, 3]),
+        // The road joining the two junctions fills and locks J1. A road between C's road and the joining
+        // road, round the open ground beside it (the game runs it from the joining road on to C's road, clear
+        // of the lower junction's mouth), takes the traffic from J1 to C past the lower junction.
+        ["L10"] = (["22.9,-23.9 2.2,-18.1 -9.4,-0.1"], [1, 2, 3]),
+        // Washington DC: B's queue turns right down the avenue and many of the avenue's cars turn right to C;
+        // a road round each of J1's corners by the avenue (the game runs them with the traffic: B's road on to
+        // the avenue, the avenue on to C's road) takes both right turns past J1.
+        ["CL5"] = (["-20,0 -23.5,26.5 -50,30", "-20,0 -21.1,-16.7 -31.7,-31.8 -50,-40"], [1, 2, 3]),
+        // London: D's queue at J3 mostly turns right, back towards the river; a road from D's road round J3's
+        // corner on to the road to J2 takes it past J3.
+        ["CL6"] = (["60,30 38.8,21.2 30,0"], [1, 2, 3]),
         // Los Angeles: a road from the boulevard round J1's corner on to B's road lets B's queue turn down the
         // boulevard without waiting for J1.
         ["CL4"] = (["-20,0 -21.1,-16.7 -31.7,-31.8 -50,-40"], [1, 2, 3]),
-        // Paris: a road from the bridge road round J1's corner on to B's road lets B's queue turn towards the
-        // Seine without waiting for J1.
-        ["CL3"] = (["-30,0 -27.5,-18.8 -41.3,-32.5 -60,-30"], [1, 2, 3]),
-        // C's cars queue at the crossing before the junction. A road drawn from C's road, just before the
-        // crossing, round the open side to A's road: the game runs it with the traffic, from A's road to C's
-        // beyond the crossing, so A's C-bound cars leave the junction and C's queue gets served.
-        ["L11"] = (["0,0 -18.5,-27.7 -51.2,-21.2"], [1, 2, 3]),
+        // Paris: a road from D's road round J3's corner on to the bridge lets D's queue turn over the Seine
+        // without waiting for J3.
+        ["CL3"] = (["60,30 38.8,21.2 30,0"], [1, 2, 3]),
+        // C's cars queue back from the crossing before the junction. A road drawn from A's road round the
+        // open ground left of the junction on to C's road at the crossing takes A's C-bound cars past the
+        // junction and its crossing, so they no longer hold up the way C's queue waits for.
+        ["L11"] = (["-51.2,-21.2 -30,-30 -8.8,-21.2 0,0"], [1, 2, 3]),
         // B's queue stands back from the crossing before the junction; a road from B's road, before the
         // crossing, round the open side to A's road takes B's A-bound cars past crossing and junction.
         ["L28"] = (["-39.9,-7.7 -9.4,-38.7 24.6,-22.2"], [1, 2, 3]),
+        // B's queue turns left to A across the A-C traffic that the school crossings keep stopping; a road
+        // from B's road round the open ground to A's road, past A's crossing, takes it out of the junction.
+        ["L45"] = (["-37.9,-6.9 -37.4,11.7 -25.4,28.3 -4.4,35.8"], [1, 2, 3]),
+        // The A-B diagonal's queues wait on the crossing C-D traffic; a road round the corner between A's
+        // and D's roads takes A's right-turners out of the four-way junction (two lights on A's and B's
+        // arms win too).
+        ["L41"] = (["-33.2,-10.7 -14.3,-25.8 6.8,-25.9"], [1, 2, 3]),
+        // The four-way junction's A-B traffic and the school crossings on C's and D's arms hold each other up;
+        // a light does it (the tool use is in ToolUses).
+        ["L44"] = ([], [1, 2, 3]),
+        // C's queue backs down the S-bent arm; a road round the open corner between C's road and B's takes
+        // C's B-bound cars past the junction, which then keeps up with the rest.
+        ["L48"] = (["-20,36 9.3,15.1 7.4,-16.2"], [1, 2, 3]),
+        // B's queue backs up round the stem's bend; a road round the corner between B's road and A's takes
+        // B's cars to A out of the queue.
+        ["L39"] = (["-26,-16 -17.2,5.2 4,14"], [1, 2, 3]),
+        // C's queue on the left arm of the upper four-way junction waits while J1 serves A, B and the road
+        // from the fork; a light on C's arm gives it its turn (the tool use is in ToolUses).
+        ["L12"] = ([], [1, 2, 3]),
+        // The diagonal from the T junction to the four-way, over a crossing, fills back into J1 while J2 serves
+        // it one time in seven; lights on J2's diagonal and C arms let it through in turn (the tool uses are in
+        // ToolUses).
+        ["L13"] = ([], [1, 2, 3]),
+        // C's queue turns left down the S-bent arm across the A-B stream; a road round the corner between A's
+        // and C's roads (the game runs it from A's road to C's, before A's crossing) takes A's right-turners
+        // out of the junction, and C's cars find their gaps.
+        ["L40"] = (["-16.2,35.7 1.6,32.7 14.5,20"], [1, 2, 3]),
+        // The sharp fork's A-C traffic keeps B's and C's queues waiting; the level's one light, on A's arm,
+        // lets them in by turns (the tool use is in ToolUses).
+        ["L43"] = ([], [1, 2, 3]),
+        // B's queue of right-turners grows off the right edge while J1 serves its gate one time in nine; a
+        // light on B's arm does it (the tool use is in ToolUses).
+        ["L21"] = ([], [1, 2, 3]),
+        // A's queue turns right down the S over the school crossing, which the walkers keep stopping; a
+        // footbridge on the crossing does it (the tool use is in ToolUses).
+        ["L37"] = ([], [1, 2, 3]),
+    };
+
+    /// <summary>Tool uses of the solutions that need them, made after the roads, as `simulate --tap` takes them.</summary>
+    public static readonly IReadOnlyDictionary<string, string[]> ToolUses = new Dictionary<string, string[]>
+    {
+        // A light on C's arm of the sideways Y, with the road between the branches.
+        ["L19"] = ["light:3.21,21.6"],
+        // A light on A's arm lets the A-B traffic through in turn with the crossing traffic.
+        ["L44"] = ["light:-27.39,-5.24"],
+        // A light on C's arm of J1 lets C's queue through in turn with the other arms.
+        ["L12"] = ["light:-36.07,-15.74"],
+        // Lights on J2's arms from the diagonal (group B) and from C (group A).
+        ["L13"] = ["light:2.67,-10.7", "light:4.04,27.63"],
+        // A light on A's arm holds the fork's A-C stream by turns.
+        ["L43"] = ["light:-10.65,-15.13"],
+        // A light on B's arm lets B's queue through in turn with the A-C traffic.
+        ["L21"] = ["light:10.12,23.8"],
+        // A footbridge over the crossing on C's S-bent arm keeps A's right-turners and C's cars moving.
+        ["L37"] = ["crosswalk:14.6,-13.13"],
     };
 
     public static IReadOnlyList<IReadOnlyList<Vector2>> Draws(string level) => All[level].Roads.Select(Parse).ToList();
+
+    public static IReadOnlyList<SimulationTap> Taps(string level) =>
+        ToolUses.TryGetValue(level, out var uses) ? uses.Select(ParseTap).ToList() : [];
+
+    private static SimulationTap ParseTap(string use)
+    {
+        var (tool, at) = (use[..use.IndexOf(':', StringComparison.Ordinal)], use[(use.IndexOf(':', StringComparison.Ordinal) + 1)..]);
+        return new SimulationTap(Enum.Parse<Ui.Type>(tool), Parse(at)[0]);
+    }
 
     private static IReadOnlyList<Vector2> Parse(string path) =>
         path.Split(' ').Select(p => p.Split(',')).Select(p => new Vector2(

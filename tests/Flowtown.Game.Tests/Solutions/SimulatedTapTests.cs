@@ -26,6 +26,25 @@ public sealed class SimulatedTapTests
         Assert.Equal(0, missed.ToolsUsed);
     }
 
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void A_scripted_run_on_a_fresh_save_has_the_tools_in_hand_unless_told_otherwise(bool toolsInHand, int used)
+    {
+        Vector2 site;
+        using (var game = new ToolsGame("L28"))
+        {
+            var p = game.World.FindGameObjectsWithTag("CrossWalk").First().Transform.Position;
+            site = new Vector2(p.X, p.Z);
+        }
+        var report = Simulation.Run(new SimulationOptions
+        {
+            Level = "L28", Seed = 1, Seconds = 3f, ToolsInHand = toolsInHand, Taps = [new SimulationTap(Ui.Type.crosswalk, site)],
+        });
+        Directory.Delete(report.DataDirectory, recursive: true);
+        Assert.Equal(used, report.ToolsUsed);
+    }
+
     // A player who has unlocked and claimed the light, as the power-up progress leaves them.
     private static SimulationReport Run(SimulationTap tap)
     {

@@ -50,6 +50,10 @@ public sealed class CandidateMovesTests
         Assert.False(CandidateMoves.Drawable(survey, [new(-60, -10.6f), new(-45, -36), new(20, -30), new(20, -4.3f)]));
         // Pressed on open ground.
         Assert.False(CandidateMoves.Drawable(survey, [new(-30, 30), new(-50, -8.8f)]));
+        // A's road runs on under the top bar, where no finger reaches it; the same road is open ground for one nearer in.
+        Assert.Equal("Road", survey.Probe(new(-40, -7.1f)).Tag);
+        Assert.Null(survey.Probe(new(-75, -13.2f)).Tag);
+        Assert.False(CandidateMoves.Drawable(survey, [new(0, 30), new(-40, 20), new(-75, -13.2f)]));
     }
 
     [Fact]

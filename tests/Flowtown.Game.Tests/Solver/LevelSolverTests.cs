@@ -85,7 +85,7 @@ public sealed class LevelSolverTests
     [Fact]
     public void Stopping_at_the_outcome_ends_the_run_there_and_changes_nothing_before_it()
     {
-        // Untouched L1 on seed 1 fails a little after a minute.
+        // Untouched L1 on seed 1 fails well within the 90 seconds.
         var full = Run(stop: false, seconds: 90f);
         var stopped = Run(stop: true, seconds: 90f);
 

@@ -48,7 +48,7 @@ public class JunctionEntryTests
     }
 
     [Fact]
-    public void A_car_drives_straight_into_a_free_junction_and_leaves_the_ways_car_list_after_half_of_it()
+    public void A_car_drives_straight_into_a_free_junction_and_stays_on_the_ways_car_list_while_on_the_way()
     {
         var car = _spawner.SpawnCar(null)!;
         _f.Run(5.3f);
@@ -57,17 +57,21 @@ public class JunctionEntryTests
         Assert.Same(_entry, car.MySelectedJunction);
         _f.Run(3f);
         Assert.True(car.follower.Percent > 0.5);
-        Assert.DoesNotContain(car.GameObject, _way.inCars);
+        // Past half way the car is no longer entering, but crossing traffic still has to wait for its body.
         Assert.False(car.isInJunctionStep2);
+        Assert.Contains(car.GameObject, _way.inCars);
     }
 
     [Fact]
-    public void A_car_queues_while_a_crossing_way_is_taken_comes_to_rest_and_is_released_by_the_junction()
+    public void A_car_queues_while_a_crossing_way_is_taken_comes_to_rest_short_of_it_and_is_released_once_it_is_clear()
     {
         var blocker = _f.StandingCar(new Vector3(-25f, 0f, 65f), 90f);
         blocker.Enabled = false;
         blocker.isInJunctionStep2 = true;
-        blocker.follower!.followSpeed = 9f;
+        blocker.follower!.spline = _crossing.spline;
+        blocker.follower.SetPercent(5.0 / 60.0);
+        // Let through but held up short of the crossing: it may move off at any moment.
+        blocker.follower.followSpeed = 0f;
         _crossing.inCars.Add(blocker.GameObject);
 
         var car = _spawner.SpawnCar(null)!;
@@ -77,12 +81,14 @@ public class JunctionEntryTests
         Assert.Contains(car, _junction.Gate1);
         _f.Run(1.4f);
         Assert.Equal(0f, car.follower!.followSpeed);
+        // The crossing car's body runs 2.2 to the right of its way, z 61.7 to 63.9: the queued nose stays short of it.
+        float nose = car.carModel!.Transform.Position.Z + 2.2f;
+        Assert.InRange(nose, 55f, 61.7f);
 
-        // The release waits while the crossing car drives through the first half of its way.
+        // The release waits while the crossing car is still to pass.
         _f.Run(2f);
         Assert.True(car.WaitingInJunction);
-        blocker.isInJunctionStep2 = false;
-        _crossing.inCars.Clear();
+        blocker.follower.SetPercent(0.95);
         _f.Run(3.1f);
         Assert.False(car.WaitingInJunction);
         Assert.True(car.PassingInJunction);

@@ -158,8 +158,15 @@ public class JunctionTests
         Assert.True(outside.WaitingInJunction);
     }
 
-    [Fact]
-    public void A_queued_car_waits_while_a_crossing_way_has_moving_traffic_and_goes_when_it_stands()
+    [Theory]
+    // Percent of the crossing car on its way (bodies meet between about 0.43 and 0.79), its speed, queued?, released?
+    [InlineData(0.10, 9f, false, false)]
+    [InlineData(0.10, 0f, false, false)]
+    [InlineData(0.10, 0f, true, true)]
+    [InlineData(0.60, 0f, true, false)]
+    [InlineData(0.60, 9f, false, false)]
+    [InlineData(0.95, 9f, false, true)]
+    public void A_queued_car_goes_only_when_traffic_on_a_crossing_way_is_past_it_or_queued_short_of_it(double at, float speed, bool queued, bool released)
     {
         var j = NewJunction("1", "2");
         var ours = _f.Path("ours", Vector3.Zero, new Vector3(0f, 0f, 20f));
@@ -172,17 +179,17 @@ public class JunctionTests
         var other = new GameObject(_f.World, "other") { Tag = "junctionPoint" }.AddComponent<JunctionPoint>(p => p.junctionRoads = [new JunctionWays { spline = crossing }]);
         var car = Queued(j, 1);
         car.MySelectedJunction = entry;
-        var moving = _f.StandingCar(new Vector3(300f, 0f, 300f));
-        moving.Enabled = false;
-        moving.isInJunctionStep2 = true;
-        moving.follower!.followSpeed = 9f;
-        other.junctionRoads[0].inCars.Add(moving.GameObject);
+        var crosser = _f.StandingCar(new Vector3(300f, 0f, 300f));
+        crosser.Enabled = false;
+        crosser.isInJunctionStep2 = true;
+        crosser.WaitingInJunction = queued;
+        crosser.follower!.spline = crossing;
+        crosser.follower.SetPercent(at);
+        crosser.follower.followSpeed = speed;
+        other.junctionRoads[0].inCars.Add(crosser.GameObject);
 
         j.ReleaseTheCars();
-        Assert.True(car.WaitingInJunction);
-
-        moving.follower.followSpeed = 0f;
-        j.ReleaseTheCars();
-        Assert.True(car.PassingInJunction);
+        Assert.Equal(released, car.PassingInJunction);
+        Assert.Equal(!released, car.WaitingInJunction);
     }
 }

@@ -68,6 +68,28 @@ public class LevelTrafficTests
         Assert.True(stats.Arrived > early, $"{level}: traffic stood still after {early} arrivals");
     }
 
+    [Theory]
+    [InlineData("L1")]
+    [InlineData("L5")]
+    [InlineData("L8")]
+    [InlineData("L10")]
+    [InlineData("CL5")]
+    public void Cars_crossing_a_junction_never_drive_through_each_other(string level)
+    {
+        // Queued, released and straight-in cars on crossing ways, one junction or several.
+        var (world, _) = PlayLevel(level, seed: 1);
+        var stats = TrafficStats.For(world);
+        var overlap = new CarOverlap();
+        for (int i = 0; i < 60 * 90; i++)
+        {
+            world.Step(1f / 60f);
+            overlap.Look(world);
+        }
+
+        Assert.True(overlap.FramesOver == 0, $"{level}: bodies overlapped by up to {overlap.Deepest:0.00} in {overlap.FramesOver} frames, worst {overlap.Worst}");
+        Assert.True(stats.Arrived >= 40, $"{level}: only {stats.Arrived} cars arrived");
+    }
+
     [Fact]
     public void Placed_lights_hold_cars_at_red_and_the_junction_lets_them_through_on_green()
     {

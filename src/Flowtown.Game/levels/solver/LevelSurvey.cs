@@ -33,6 +33,7 @@ public sealed class LevelSurvey : IDisposable
         try
         {
             Simulation.ChooseLevel(_world, level);
+            Simulation.PutToolsInHand(_world);
             FlowtownGame.Start(_world);
             for (int i = 0; i < 10 && _world.Scenes.ActiveSceneName != SceneNames.Game; i++) _world.Step(Frame);
             _world.Step(Frame);
@@ -88,12 +89,16 @@ public sealed class LevelSurvey : IDisposable
         return new Vector2(p.X, p.Z);
     }
 
-    /// <summary>What a finger on ground point <paramref name="at"/> touches: its tag and object, or nothing.</summary>
+    /// <summary>What a finger on ground point <paramref name="at"/> touches: its tag and object, or nothing (also when the point is off screen or under the interface).</summary>
     public (string? Tag, GameObject? Object) Probe(Vector2 at)
     {
         var camera = Camera.MainOf(_world);
         if (camera == null) return (null, null);
         var screen = camera.WorldToScreenPoint(new Vector3(at.X, RuntimeRoadCreator.RoadSplineHeight, at.Y));
+        // A finger cannot reach ground off the screen or under the top bar and the tools panel.
+        var size = camera.ScreenSize;
+        if (screen.Z <= 0f || screen.X < 0f || screen.Y < 0f || screen.X > size.X || screen.Y > size.Y) return (null, null);
+        if (_world.Input.InterfaceHitTest?.Invoke(new Vector2(screen.X, screen.Y)) == true) return (null, null);
         var ray = camera.ScreenPointToRay(new Vector2(screen.X, screen.Y));
         if (!_world.Physics.Raycast(ray, out var hit, float.PositiveInfinity, LevelLayers.TouchMask)) return (null, null);
         return (hit.GameObject.Tag, hit.GameObject);
