@@ -6,6 +6,7 @@ seed, shaped to each record's spawner and junction counts. Level designers re-tu
 """
 import json
 import random
+import re
 from pathlib import Path
 
 LETTERS = "ABCDEFGHIJ"
@@ -427,6 +428,32 @@ def main():
     out = Path(__file__).resolve().parent.parent / "src/Flowtown.Game/content/remote/LevelRemoteSettings.json"
     out.write_text(json.dumps(records, indent=1) + "\n")
     print(f"wrote {len(records)} records to {out}")
+    sync_level_files(out.parent.parent / "levels", records)
+
+
+def sync_level_files(folder, records):
+    """Gives each level file's own tuning (what plays without a record) the patterns of its record."""
+    by_name = {r["LevelName"]: r for r in records.values()}
+    for path in sorted(folder.glob("*.json")):
+        text = path.read_text()
+        name = json.loads(text)["name"]
+        r = by_name.get(name)
+        start = text.find('"tuning"')
+        if r is None or start < 0:
+            continue
+        head, tuning = text[:start], text[start:]
+        for letter in LETTERS:
+            pattern = r.get(f"Spawner{letter}_Pattern")
+            if isinstance(pattern, str) and pattern:
+                tuning = re.sub(rf'("{letter}"\s*:\s*\{{[^}}]*?"pattern"\s*:\s*")[^"]*(")',
+                                lambda m: m.group(1) + pattern + m.group(2), tuning, count=1)
+        for j in range(1, 7):
+            pattern = r.get(f"J{j}")
+            if pattern:
+                tuning = re.sub(rf'("J{j}"\s*:\s*")[^"]*(")', lambda m: m.group(1) + pattern + m.group(2), tuning, count=1)
+        if head + tuning != text:
+            path.write_text(head + tuning)
+            print(f"synced the tuning of {path.name} to its record")
 
 
 if __name__ == "__main__":

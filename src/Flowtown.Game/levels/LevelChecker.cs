@@ -281,6 +281,23 @@ public static class LevelChecker
                 problems.Add($"record {record.LevelName}: {name}: {why}");
             }
         }
+        // The file's own tuning is what plays when a remote configuration drops the record: it must be the same level.
+        foreach (var (letter, tuning) in file.Spawners)
+        {
+            string recorded = record.Spawner(letter)?.Pattern ?? "";
+            if (recorded.Trim().Length > 0 && recorded.Trim() != tuning.Pattern.Trim())
+            {
+                problems.Add($"{file.FileName}: tuning.spawners.{letter}.pattern \"{tuning.Pattern}\" is not the record's \"{recorded}\"");
+            }
+        }
+        foreach (var (name, pattern) in file.JunctionPatterns)
+        {
+            string recorded = record.JunctionPattern(name) ?? "";
+            if (recorded.Trim().Length > 0 && recorded.Trim() != pattern.Trim())
+            {
+                problems.Add($"{file.FileName}: tuning.junctions.{name} \"{pattern}\" is not the record's \"{recorded}\"");
+            }
+        }
         if (file.Lights.Count < (int)record.Lights) problems.Add($"record {record.LevelName}: Lights is {(int)record.Lights} but the layout has {file.Lights.Count} light sites");
         if (file.Crosswalks.Count < (int)record.Crosswalks) problems.Add($"record {record.LevelName}: Crosswalks is {(int)record.Crosswalks} but the layout has {file.Crosswalks.Count} crosswalk sites");
     }

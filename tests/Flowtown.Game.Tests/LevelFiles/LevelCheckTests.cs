@@ -24,17 +24,27 @@ public class LevelCheckTests
         Assert.Equal(routesEach + 1, result.Routes.Count);
     }
 
+    public static TheoryData<string> BuiltInLevels() => new(LevelChecker.BuiltInLevels());
+
     [Theory]
-    [InlineData("L1")]
-    [InlineData("L2")]
-    [InlineData("L3")]
-    [InlineData("L4")]
-    [InlineData("L5")]
-    [InlineData("L6")]
+    [MemberData(nameof(BuiltInLevels))]
     public void Every_level_fits_its_built_in_record(string name)
     {
         var result = CheckBuiltIn(name, withRecords: true);
         Assert.True(result.Ok, string.Join("\n", result.Problems));
+    }
+
+    [Fact]
+    public void A_level_file_whose_own_tuning_strays_from_its_record_is_reported()
+    {
+        // The file's own patterns play when the record is gone: they must be the record's.
+        var records = LevelRecordParser.Parse(BuiltInContent.LevelRemoteSettings).Values.ToList();
+        string text = BuiltInContent.Text("levels/L1.json");
+        var strayed = LevelChecker.Check("L1", () => text.Replace("C30/C25/C30/C40", "C30/C25/C30/C45", StringComparison.Ordinal)
+            .Replace("\"J1\": \"1/3/3/1/2\"", "\"J1\": \"1/2/3\"", StringComparison.Ordinal), records);
+        Assert.Equal(2, strayed.Problems.Count(p => p.Contains("is not the record's", StringComparison.Ordinal)));
+        Assert.Contains(strayed.Problems, p => p.StartsWith("L1.json: tuning.spawners.A.pattern", StringComparison.Ordinal));
+        Assert.Contains(strayed.Problems, p => p.StartsWith("L1.json: tuning.junctions.J1", StringComparison.Ordinal));
     }
 
     [Fact]
