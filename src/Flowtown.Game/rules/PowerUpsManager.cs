@@ -93,6 +93,9 @@ public sealed class PowerUpsManager : Component, IPowerUpOffer, IPowerUpPanel
         {
             SmileImage?.SetActive(true);
             HideIcons();
+            // Nothing is in progress: no percentage and no "next tool" caption beside the smile.
+            PercentText?.GameObject.SetActive(false);
+            ProgressCaption?.GameObject.SetActive(false);
             Progress?.SetActive(true);
             return;
         }

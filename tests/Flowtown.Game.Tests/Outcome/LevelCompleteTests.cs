@@ -225,6 +225,8 @@ public sealed class LevelCompleteTests
         var manager = game.World.FindObjectOfType<PowerUpsManager>()!;
         Assert.True(manager.SmileImage!.ActiveInHierarchy);
         Assert.False(manager.Light!.ActiveSelf || manager.CrossWalk!.ActiveSelf || manager.Police!.ActiveSelf);
+        // Nothing is in progress, so neither a percentage nor a caption stands over the smile's words.
+        Assert.False(manager.PercentText!.GameObject.ActiveInHierarchy || manager.ProgressCaption!.GameObject.ActiveInHierarchy);
     }
 
     [Fact]
