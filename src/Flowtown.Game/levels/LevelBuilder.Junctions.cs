@@ -66,7 +66,7 @@ public sealed partial class LevelBuilder
             }
         }
 
-        // A way waits for the ways of other entries that cross it or merge into its exit.
+        // A way waits for the ways of other entries that cross it, come close enough to touch, or merge into its exit.
         foreach (var (arm, point, ways) in entries)
         {
             point.waitRoads = ways.Select(w => new WaitRoad
@@ -122,6 +122,9 @@ public sealed partial class LevelBuilder
     private static bool Conflicts(Way a, Way b)
     {
         if (a.To.Neighbour == b.To.Neighbour) return true;
+        // Ways that never cross can still pass close enough for the bodies on them to touch (a wide turn
+        // past the mouth of an arm): they wait for each other too.
+        if (WayConflicts.Between(a.Path, b.Path) != null) return true;
         for (int i = 1; i < a.Line.Count; i++)
         {
             for (int k = 1; k < b.Line.Count; k++)

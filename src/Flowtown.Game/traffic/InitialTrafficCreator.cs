@@ -49,6 +49,8 @@ public sealed class InitialTrafficCreator : Component
         float t = RealTimeLimit > 0f ? MathUtil.Clamp01(MathUtil.InverseLerp(RealTimeLimit * 0.5f, RealTimeLimit, _realTimeElapsed)) : 1f;
         SetScale(MathUtil.Lerp(t > 0f ? FastTimeScale * 0.5f : FastTimeScale, 1f, t));
         if (_realTimeElapsed < RealTimeLimit && !RemoteStop) return;
+        // Ending during a pause would leave the raised scale to whoever gives the pause's scale back.
+        if (Time.TimeScale == 0f) return;
         SetScale(1f);
         _isCompleted = true;
         OfferMapTutorial();

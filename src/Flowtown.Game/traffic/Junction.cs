@@ -185,17 +185,14 @@ public sealed class Junction : Component
         {
             var entry = order[PatternIndex]?.Trim() ?? "";
             CurrentGate = GateDict.GetValueOrDefault(entry);
+            // Cars that left the level are forgotten when they go; any left over here are dropped unserved.
+            if (CurrentGate != null && CurrentGate.RemoveAll(c => c == null || c.IsDestroyed) > 0) CarControllers.RemoveAll(c => c == null || c.IsDestroyed);
             // A queued car waits while traffic drives through a way that crosses its own; its gate counts as empty.
-            if (CurrentGate is { Count: > 0 } && CurrentGate.Exists(c => c == null || c.IsDestroyed || c.CanBeReleased()))
+            if (CurrentGate is { Count: > 0 } && CurrentGate.Exists(c => c.CanBeReleased()))
             {
                 _endlessLoopCount = 0;
                 ReleasedIndex = World.Random.Range(0, CurrentGate.Count);
                 var car = CurrentGate[ReleasedIndex];
-                if (car == null || car.IsDestroyed)
-                {
-                    CurrentGate.RemoveAt(ReleasedIndex);
-                    return;
-                }
                 if (!car.CanBeReleased())
                 {
                     ReleasedIndex = CurrentGate.FindIndex(c => c.CanBeReleased());

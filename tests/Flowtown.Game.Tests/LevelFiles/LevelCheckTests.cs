@@ -64,6 +64,28 @@ public class LevelCheckTests
 
 public class LevelBuilderLinkTests
 {
+    [Theory]
+    [MemberData(nameof(LevelCheckTests.BuiltInLevels), MemberType = typeof(LevelCheckTests))]
+    public void A_junction_way_waits_for_every_way_of_another_entry_whose_cars_would_touch_its_own(string name)
+    {
+        var world = new World();
+        LevelLayers.Define(world.Physics);
+        LevelBuilder.Build(LevelFileReader.ReadBuiltIn(name), world, null);
+        var points = world.FindObjectsOfType<Flowtown.Game.Roads.JunctionPoint>();
+        var unguarded = new List<string>();
+        foreach (var point in points)
+        {
+            foreach (var wait in point.waitRoads)
+            {
+                var others = points.Where(q => q != point && q.GetComponentInParent<Flowtown.Game.Traffic.Junction>() == point.GetComponentInParent<Flowtown.Game.Traffic.Junction>())
+                    .SelectMany(q => q.junctionRoads).Select(w => w.spline!);
+                unguarded.AddRange(others.Where(o => Flowtown.Game.Traffic.WayConflicts.Between(wait.ourRoadSpline!, o) != null && !wait.waitRoadSplines.Contains(o))
+                    .Select(o => $"{wait.ourRoadSpline!.GameObject.Name} / {o.GameObject.Name}"));
+            }
+        }
+        Assert.Empty(unguarded);
+    }
+
     private static (World World, LevelFile File) BuildL1()
     {
         var file = LevelFileReader.ReadBuiltIn("L1");

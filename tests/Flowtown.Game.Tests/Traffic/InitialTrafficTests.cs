@@ -42,4 +42,18 @@ public class InitialTrafficTests
         _f.World.Step(0.1f);
         Assert.Equal(1f, _f.World.Time.TimeScale);
     }
+
+    [Fact]
+    public void A_fast_forward_that_runs_out_during_a_pause_ends_at_normal_speed_once_the_pause_gives_its_scale_back()
+    {
+        var c = Creator();
+        _f.World.Step(0.1f);
+        // The settings screen stops the clock past the fast-forward's end, then puts back the scale it found.
+        _f.World.Time.TimeScale = 0f;
+        for (int i = 0; i < 30; i++) _f.World.Step(0.1f);
+        _f.World.Time.TimeScale = 4f;
+        _f.World.Step(0.1f);
+        Assert.Equal(1f, _f.World.Time.TimeScale);
+        Assert.True(c._isCompleted);
+    }
 }

@@ -124,6 +124,20 @@ public class JunctionTests
     }
 
     [Fact]
+    public void A_destroyed_car_left_in_a_gate_is_dropped_and_a_live_car_there_still_goes()
+    {
+        var j = NewJunction("1");
+        var gone = Queued(j, 1);
+        var live = Queued(j, 1);
+        _f.World.Destroy(gone.GameObject);
+        _f.World.Step(TrafficFixture.Frame);
+        j.ReleaseTheCars();
+        Assert.True(live.PassingInJunction);
+        Assert.Empty(j.Gate1);
+        Assert.Empty(j.CarControllers);
+    }
+
+    [Fact]
     public void Police_shorten_the_release_interval()
     {
         var j = NewJunction("1");

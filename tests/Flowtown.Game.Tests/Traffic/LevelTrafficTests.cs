@@ -73,10 +73,12 @@ public class LevelTrafficTests
     [InlineData("L5")]
     [InlineData("L8")]
     [InlineData("L10")]
+    [InlineData("L12")]
     [InlineData("CL5")]
     public void Cars_crossing_a_junction_never_drive_through_each_other(string level)
     {
-        // Queued, released and straight-in cars on crossing ways, one junction or several.
+        // Queued, released and straight-in cars on crossing ways, one junction or several; L12's wide turn
+        // passes the mouth of an arm without crossing its ways.
         var (world, _) = PlayLevel(level, seed: 1);
         var stats = TrafficStats.For(world);
         var overlap = new CarOverlap();
