@@ -106,6 +106,9 @@ internal static class LevelSolutions
         // A's queue turns right down the S over the school crossing, which the walkers keep stopping; a
         // footbridge on the crossing does it (the tool use is in ToolUses).
         ["L37"] = ([], [1, 2, 3]),
+        // The joining road between the two T junctions fills back into J1; a road round J2's top-left corner,
+        // from C's road on to the joining road, takes C's cars to A and B past J2, which then keeps up.
+        ["L24"] = (["0,4 -9.7,16.6 -11.7,32.4"], [1, 2, 3]),
     };
 
     /// <summary>Tool uses of the solutions that need them, made after the roads, as `simulate --tap` takes them.</summary>
