@@ -366,6 +366,34 @@ TUNED = {
         "junctions": ["2/3/2/3/2/3/2/3/2/3/1"],
         "junctionTimes": {"3": [1.3, 1.6]},
     },
+    # L24: two T junctions side by side, joined by a bent road across the middle: J1 on the left takes A's
+    # road from the top and B's from the bottom-left, J2 on the right C's from the top-right and D's from
+    # the bottom. A's and B's cars (B's spawner keeps up to ten, the level file's maxCars) mostly cross over
+    # to C and D, and J2 serves the joining road one time in three while C's and D's cars keep it busy, so
+    # the joining road fills back into J1, which serves B's gate one time in seven, and both lock. A road
+    # round J2's top-left corner (the game runs it from C's road on to the joining road) takes C's cars to
+    # A and B out of J2, and J2 keeps up with the joining road.
+    "L24": {
+        "spawners": {"A": "D20/C20/end/D20/C25/D20/C30",
+                     "B": "C15/D15/C15/end/C15/D20/C15/A35/D15",
+                     "C": "D20/A35/end/D20/B35/D25/A35",
+                     "D": "A20/B35/end/A20/B30/A25/B35"},
+        "junctions": ["1/3/1/3/1/3/2", "1/2/3"],
+    },
+    # L31: a T junction at the top right (A's road from the top, B's out to the right edge) joined by an S-bent
+    # road over a school crossing to a four-way junction lower left, whose arms leave for the left edge (C),
+    # the bottom (D, over a second crossing) and the bottom-right corner (E). A's cars, up to eight (the level
+    # file's maxCars), come down the S mostly bound for C, J2 serves the S one time in seven, and C's cars
+    # turn left up the S across the other arms' way, so J2's box locks and the S backs up into J1. The
+    # level's one light, on C's arm, holds C's left-turners by turns and J2 keeps moving.
+    "L31": {
+        "spawners": {"A": "C15/C20/E25/end/C15/C20/D30/C15/E30",
+                     "B": "D30/E35/end/D35/C40/E35",
+                     "C": "A30/B35/end/A35/B40",
+                     "D": "C30/A40/end/C35/A40/B45",
+                     "E": "D30/A40/end/C35/D35/A45"},
+        "junctions": ["1/2/1/3", "2/3/4/2/3/4/1"],
+    },
 }
 
 

@@ -106,6 +106,12 @@ internal static class LevelSolutions
         // A's queue turns right down the S over the school crossing, which the walkers keep stopping; a
         // footbridge on the crossing does it (the tool use is in ToolUses).
         ["L37"] = ([], [1, 2, 3]),
+        // The joining road between the two T junctions fills back into J1; a road round J2's top-left corner,
+        // from C's road on to the joining road, takes C's cars to A and B past J2, which then keeps up.
+        ["L24"] = (["0,4 -9.7,16.6 -11.7,32.4"], [1, 2, 3]),
+        // C's cars turn left up the S-bent road across the four-way junction's other arms and lock it; the
+        // level's one light, on C's arm, holds them by turns (the tool use is in ToolUses).
+        ["L31"] = ([], [1, 2, 3]),
     };
 
     /// <summary>Tool uses of the solutions that need them, made after the roads, as `simulate --tap` takes them.</summary>
@@ -125,6 +131,8 @@ internal static class LevelSolutions
         ["L21"] = ["light:10.12,23.8"],
         // A footbridge over the crossing on C's S-bent arm keeps A's right-turners and C's cars moving.
         ["L37"] = ["crosswalk:14.6,-13.13"],
+        // A light on C's arm of the four-way junction holds C's left-turners by turns.
+        ["L31"] = ["light:30.98,-32.05"],
     };
 
     public static IReadOnlyList<IReadOnlyList<Vector2>> Draws(string level) => All[level].Roads.Select(Parse).ToList();
