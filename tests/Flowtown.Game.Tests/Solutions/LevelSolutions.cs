@@ -106,6 +106,10 @@ internal static class LevelSolutions
         // A's queue turns right down the S over the school crossing, which the walkers keep stopping; a
         // footbridge on the crossing does it (the tool use is in ToolUses).
         ["L37"] = ([], [1, 2, 3]),
+        // C's queue stands back up the top of the screen while J2 serves the joining road as often; a road round
+        // J2's top-left corner (the game runs it from C's road on to the joining road) takes C's right-turners
+        // past J2.
+        ["L32"] = (["-16.9,0.7 -44.2,5.1 -62.6,34.6"], [1, 2, 3]),
     };
 
     /// <summary>Tool uses of the solutions that need them, made after the roads, as `simulate --tap` takes them.</summary>
