@@ -379,6 +379,20 @@ TUNED = {
         "junctions": ["1/2/1/2/3", "2/1/2/3/2/1"],
         "junctionTimes": {"3": [1.1, 1.25]},
     },
+    # L20: a four-way junction above the middle (A from the top, B out to the right edge, C down to the
+    # bottom-right corner) joined by a diagonal road to a T junction lower left, whose arms leave by the left
+    # edge (D) and the bottom (E). A's cars pour straight through J1 down to C, all of C's cars turn left down
+    # the joining road across them, and the cars from J2 come up it for A and B; J1 serves A's gate and the
+    # joining road twice as often as B's and C's, so J1 locks and the joining road fills back into J2. A light
+    # on A's arm holds A's stream by turns and the other arms get through.
+    "L20": {
+        "spawners": {"A": "C15/C15/end/C15/C20/D35/C15/E40",
+                     "B": "D30/E35/end/D30/C35/E35",
+                     "C": "D30/E30/end/E35/D35",
+                     "D": "A20/B30/end/A20/A25/C35/B30",
+                     "E": "A20/B25/end/A25/B30/C40/A20"},
+        "junctions": ["1/4/1/4/2/3", "1/2/3/2/3"],
+    },
 }
 
 
