@@ -112,6 +112,13 @@ internal static class LevelSolutions
         // C's cars turn left up the S-bent road across the four-way junction's other arms and lock it; the
         // level's one light, on C's arm, holds them by turns (the tool use is in ToolUses).
         ["L31"] = ([], [1, 2, 3]),
+        // C's queue stands back up the top of the screen while J2 serves the joining road as often; a road round
+        // J2's top-left corner (the game runs it from C's road on to the joining road) takes C's right-turners
+        // past J2.
+        ["L32"] = (["-16.9,0.7 -44.2,5.1 -62.6,34.6"], [1, 2, 3]),
+        // A's stream through the upper four-way junction and C's left turns down the joining road lock J1; a
+        // light on A's arm does it (the tool use is in ToolUses).
+        ["L20"] = ([], [1, 2, 3]),
     };
 
     /// <summary>Tool uses of the solutions that need them, made after the roads, as `simulate --tap` takes them.</summary>
@@ -133,6 +140,8 @@ internal static class LevelSolutions
         ["L37"] = ["crosswalk:14.6,-13.13"],
         // A light on C's arm of the four-way junction holds C's left-turners by turns.
         ["L31"] = ["light:30.98,-32.05"],
+        // A light on A's arm of the upper four-way junction holds A's stream to C by turns.
+        ["L20"] = ["light:-45.3,-2.51"],
     };
 
     public static IReadOnlyList<IReadOnlyList<Vector2>> Draws(string level) => All[level].Roads.Select(Parse).ToList();
