@@ -365,6 +365,22 @@ TUNED = {
         "junctions": ["2/3/2/3/2/3/2/3/2/3/1"],
         "junctionTimes": {"3": [1.3, 1.6]},
     },
+    # L46: three junctions in a zigzag down the screen: a T at the top (A from the top, B from the left edge),
+    # a four-way hub in the middle (C and D bent out to the right edge) and a T at the bottom (E to the
+    # bottom-right, F to the left edge), joined by two diagonal links; school crossings on A's road, the lower
+    # link and F's road. D's cars all head down the lower link to E and F, D's spawner keeps up to ten cars
+    # (the level file's maxCars), and the hub serves D's gate one time in nine while the upper link, C and the
+    # lower link keep it busy, so D's queue backs off the right edge and the hub locks. A light on D's arm of
+    # the hub gives D's queue its turn.
+    "L46": {
+        "spawners": {"A": "E35/F35/end/C40/E35/F40/D40",
+                     "B": "A30/F35/end/A30/E35/A30/C40",
+                     "C": "E35/F35/end/D40/E35/F40",
+                     "D": "F15/E15/F20/end/F15/E15/F20/E15/F15",
+                     "E": "F35/A40/end/B40/F35/A40",
+                     "F": "A40/B40/end/B40/A45"},
+        "junctions": ["1/2/3", "1/2/4/1/2/4/1/2/3", "1/2/3"],
+    },
 }
 
 

@@ -106,6 +106,9 @@ internal static class LevelSolutions
         // A's queue turns right down the S over the school crossing, which the walkers keep stopping; a
         // footbridge on the crossing does it (the tool use is in ToolUses).
         ["L37"] = ([], [1, 2, 3]),
+        // D's queue on the zigzag's four-way hub waits while the hub serves the links and C; a light on D's
+        // arm gives it its turn (the tool use is in ToolUses).
+        ["L46"] = ([], [1, 2, 3]),
     };
 
     /// <summary>Tool uses of the solutions that need them, made after the roads, as `simulate --tap` takes them.</summary>
@@ -125,6 +128,8 @@ internal static class LevelSolutions
         ["L21"] = ["light:10.12,23.8"],
         // A footbridge over the crossing on C's S-bent arm keeps A's right-turners and C's cars moving.
         ["L37"] = ["crosswalk:14.6,-13.13"],
+        // A light on D's arm of the hub lets D's queue through in turn with the links and C.
+        ["L46"] = ["light:12.15,37.06"],
     };
 
     public static IReadOnlyList<IReadOnlyList<Vector2>> Draws(string level) => All[level].Roads.Select(Parse).ToList();
