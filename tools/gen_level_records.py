@@ -381,6 +381,21 @@ TUNED = {
                      "F": "A40/B40/end/B40/A45"},
         "junctions": ["1/2/3", "1/2/4/1/2/4/1/2/3", "1/2/3"],
     },
+    # L25: two T junctions side by side below the top edge, A's and C's roads running up from them to the top,
+    # joined by a long link that bends down round a U towards the bottom of the screen; B's road leaves J1 for
+    # the left edge and D's leaves J2 for the bottom-right. J1 releases slowly (1.3 to 1.5 s) and serves the
+    # link one time in seven, while A's cars turn into the link and B's cars, mostly bound for C and D, turn
+    # right into it across the link's traffic: J1 locks, the link fills back round the U to J2, and C's queue
+    # (up to twelve cars, mostly bound for B) stands up the top of the screen. A road from B's road round J1's
+    # lower corner on to the link takes B's right-turners out of J1.
+    "L25": {
+        "spawners": {"A": "D18/C20/end/D18/C20/D18/C25",
+                     "B": "D18/C20/end/D18/A20/D20/C18/A25",
+                     "C": "B12/B12/A20/end/B12/B15/A25/B12/D35",
+                     "D": "B18/B20/end/B18/A30/B20"},
+        "junctions": ["1/2/1/2/1/2/3", "1/2/3"],
+        "junctionTimes": {"3": [1.3, 1.5]},
+    },
 }
 
 

@@ -109,6 +109,10 @@ internal static class LevelSolutions
         // D's queue on the zigzag's four-way hub waits while the hub serves the links and C; a light on D's
         // arm gives it its turn (the tool use is in ToolUses).
         ["L46"] = ([], [1, 2, 3]),
+        // B's right-turners into the U-bent link lock the slow J1, and the link fills back to J2 and C's queue;
+        // a road round J1's lower corner between B's road and the link (the game runs it from B's road on to the
+        // link) takes them out of J1.
+        ["L25"] = (["-0.6,-18.1 -4.6,-39.9 -22.4,-53"], [1, 2, 3]),
     };
 
     /// <summary>Tool uses of the solutions that need them, made after the roads, as `simulate --tap` takes them.</summary>
