@@ -422,6 +422,37 @@ TUNED = {
                      "E": "A20/B25/end/A25/B30/C40/A20"},
         "junctions": ["1/4/1/4/2/3", "1/2/3/2/3"],
     },
+    # L46: three junctions in a zigzag down the screen: a T at the top (A from the top, B from the left edge),
+    # a four-way hub in the middle (C and D bent out to the right edge) and a T at the bottom (E to the
+    # bottom-right, F to the left edge), joined by two diagonal links; school crossings on A's road, the lower
+    # link and F's road. D's cars all head down the lower link to E and F, D's spawner keeps up to ten cars
+    # (the level file's maxCars), and the hub serves D's gate one time in nine while the upper link, C and the
+    # lower link keep it busy, so D's queue backs off the right edge and the hub locks. A light on D's arm of
+    # the hub gives D's queue its turn.
+    "L46": {
+        "spawners": {"A": "E35/F35/end/C40/E35/F40/D40",
+                     "B": "A30/F35/end/A30/E35/A30/C40",
+                     "C": "E35/F35/end/D40/E35/F40",
+                     "D": "F15/E15/F20/end/F15/E15/F20/E15/F15",
+                     "E": "F35/A40/end/B40/F35/A40",
+                     "F": "A40/B40/end/B40/A45"},
+        "junctions": ["1/2/3", "1/2/4/1/2/4/1/2/3", "1/2/3"],
+    },
+    # L25: two T junctions side by side below the top edge, A's and C's roads running up from them to the top,
+    # joined by a long link that bends down round a U towards the bottom of the screen; B's road leaves J1 for
+    # the left edge and D's leaves J2 for the bottom-right. J1 releases slowly (1.3 to 1.5 s) and serves the
+    # link one time in seven, while A's cars turn into the link and B's cars, mostly bound for C and D, turn
+    # right into it across the link's traffic: J1 locks, the link fills back round the U to J2, and C's queue
+    # (up to twelve cars, mostly bound for B) stands up the top of the screen. A road from B's road round J1's
+    # lower corner on to the link takes B's right-turners out of J1.
+    "L25": {
+        "spawners": {"A": "D18/C20/end/D18/C20/D18/C25",
+                     "B": "D18/C20/end/D18/A20/D20/C18/A25",
+                     "C": "B12/B12/A20/end/B12/B15/A25/B12/D35",
+                     "D": "B18/B20/end/B18/A30/B20"},
+        "junctions": ["1/2/1/2/1/2/3", "1/2/3"],
+        "junctionTimes": {"3": [1.3, 1.5]},
+    },
 }
 
 

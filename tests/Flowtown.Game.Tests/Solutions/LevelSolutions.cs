@@ -119,6 +119,13 @@ internal static class LevelSolutions
         // A's stream through the upper four-way junction and C's left turns down the joining road lock J1; a
         // light on A's arm does it (the tool use is in ToolUses).
         ["L20"] = ([], [1, 2, 3]),
+        // D's queue on the zigzag's four-way hub waits while the hub serves the links and C; a light on D's
+        // arm gives it its turn (the tool use is in ToolUses).
+        ["L46"] = ([], [1, 2, 3]),
+        // B's right-turners into the U-bent link lock the slow J1, and the link fills back to J2 and C's queue;
+        // a road round J1's lower corner between B's road and the link (the game runs it from B's road on to the
+        // link) takes them out of J1.
+        ["L25"] = (["-0.6,-18.1 -4.6,-39.9 -22.4,-53"], [1, 2, 3]),
     };
 
     /// <summary>Tool uses of the solutions that need them, made after the roads, as `simulate --tap` takes them.</summary>
@@ -142,6 +149,8 @@ internal static class LevelSolutions
         ["L31"] = ["light:30.98,-32.05"],
         // A light on A's arm of the upper four-way junction holds A's stream to C by turns.
         ["L20"] = ["light:-45.3,-2.51"],
+        // A light on D's arm of the hub lets D's queue through in turn with the links and C.
+        ["L46"] = ["light:12.15,37.06"],
     };
 
     public static IReadOnlyList<IReadOnlyList<Vector2>> Draws(string level) => All[level].Roads.Select(Parse).ToList();
