@@ -365,6 +365,20 @@ TUNED = {
         "junctions": ["2/3/2/3/2/3/2/3/2/3/1"],
         "junctionTimes": {"3": [1.3, 1.6]},
     },
+    # L34: a four-way junction low on the left and a T high on the right, joined by a road that bends up
+    # the left side and across the top. D's cars, coming in from the bottom-right corner, mostly turn up the
+    # joining road on their way to E; J1 serves D's gate one time in seven while B's, C's and the joining road's
+    # cars keep it busy, so D's queue (up to ten cars, the level file's maxCars) backs down its road and J1 fills
+    # and locks. A light on D's arm lets D's stream through in turn. Roads drawn from D's road round J1's corner
+    # on to the joining road do not help: their cars stand waiting to merge.
+    "L34": {
+        "spawners": {"A": "C30/E35/end/D35/C35/E40/B40",
+                     "B": "E30/A35/end/E35/A40/E35",
+                     "C": "B30/A35/end/B35/E40/A35",
+                     "D": "E15/E15/A20/end/E15/E15/C30/E15/E20",
+                     "E": "B30/C35/end/D35/B35/C40"},
+        "junctions": ["1/2/3/1/2/3/4", "1/2/3"],
+    },
 }
 
 

@@ -106,6 +106,9 @@ internal static class LevelSolutions
         // A's queue turns right down the S over the school crossing, which the walkers keep stopping; a
         // footbridge on the crossing does it (the tool use is in ToolUses).
         ["L37"] = ([], [1, 2, 3]),
+        // D's stream from the bottom-right corner waits at the lower four-way junction, which serves it one time
+        // in seven, until J1 locks; a light on D's arm lets it through in turn (the tool use is in ToolUses).
+        ["L34"] = ([], [1, 2, 3]),
     };
 
     /// <summary>Tool uses of the solutions that need them, made after the roads, as `simulate --tap` takes them.</summary>
@@ -125,6 +128,8 @@ internal static class LevelSolutions
         ["L21"] = ["light:10.12,23.8"],
         // A footbridge over the crossing on C's S-bent arm keeps A's right-turners and C's cars moving.
         ["L37"] = ["crosswalk:14.6,-13.13"],
+        // A light on D's arm of J1 gives D's stream its turn.
+        ["L34"] = ["light:22.2,4.26"],
     };
 
     public static IReadOnlyList<IReadOnlyList<Vector2>> Draws(string level) => All[level].Roads.Select(Parse).ToList();
