@@ -379,6 +379,20 @@ TUNED = {
                      "E": "B30/C35/end/D35/B35/C40"},
         "junctions": ["1/2/3/1/2/3/4", "1/2/3"],
     },
+    # L15: a T junction above the middle and a four-way below it, joined by a road that bows out to the left;
+    # B's road from the T and C's from the four-way both leave for the right edge. E's cars, up to ten (the level
+    # file's maxCars), come in from the bottom-left and all turn left up the joining road across C's and D's
+    # traffic; J2 serves E's gate one time in seven, so E's queue backs off the bottom-left corner and J2 locks.
+    # A drawn road cannot take a left turn off the junction; a light on E's arm gives E's left-turners their own
+    # turn, and the junction keeps up.
+    "L15": {
+        "spawners": {"A": "B35/C40/end/B40/D45/B40/E45",
+                     "B": "D60/C70/end/E60/D70",
+                     "C": "D30/A35/end/D35/B45/D35/A40",
+                     "D": "E30/E35/end/E30/A45/E35/B50",
+                     "E": "A15/B20/A15/end/A15/B15/A20/B15/A15"},
+        "junctions": ["3/1/3/2", "1/2/3/1/2/3/4"],
+    },
 }
 
 

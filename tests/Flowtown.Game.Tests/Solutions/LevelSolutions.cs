@@ -109,6 +109,9 @@ internal static class LevelSolutions
         // D's stream from the bottom-right corner waits at the lower four-way junction, which serves it one time
         // in seven, until J1 locks; a light on D's arm lets it through in turn (the tool use is in ToolUses).
         ["L34"] = ([], [1, 2, 3]),
+        // E's queue on the bottom-left arm of the lower four-way junction all turns left up the joining road,
+        // which no drawn road takes; a light on E's arm gives it its turn (the tool use is in ToolUses).
+        ["L15"] = ([], [1, 2, 3]),
     };
 
     /// <summary>Tool uses of the solutions that need them, made after the roads, as `simulate --tap` takes them.</summary>
@@ -130,6 +133,8 @@ internal static class LevelSolutions
         ["L37"] = ["crosswalk:14.6,-13.13"],
         // A light on D's arm of J1 gives D's stream its turn.
         ["L34"] = ["light:22.2,4.26"],
+        // A light on E's arm of J2 lets E's left-turners through in turn with C's and D's traffic.
+        ["L15"] = ["light:42.31,-11.62"],
     };
 
     public static IReadOnlyList<IReadOnlyList<Vector2>> Draws(string level) => All[level].Roads.Select(Parse).ToList();
