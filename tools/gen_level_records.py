@@ -453,6 +453,34 @@ TUNED = {
         "junctions": ["1/2/1/2/1/2/3", "1/2/3"],
         "junctionTimes": {"3": [1.3, 1.5]},
     },
+    # L34: a four-way junction low on the left and a T high on the right, joined by a road that bends up
+    # the left side and across the top. D's cars, coming in from the bottom-right corner, mostly turn up the
+    # joining road on their way to E; J1 serves D's gate one time in seven while B's, C's and the joining road's
+    # cars keep it busy, so D's queue (up to ten cars, the level file's maxCars) backs down its road and J1 fills
+    # and locks. A light on D's arm lets D's stream through in turn. Roads drawn from D's road round J1's corner
+    # on to the joining road do not help: their cars stand waiting to merge.
+    "L34": {
+        "spawners": {"A": "C30/E35/end/D35/C35/E40/B40",
+                     "B": "E30/A35/end/E35/A40/E35",
+                     "C": "B30/A35/end/B35/E40/A35",
+                     "D": "E15/E15/A20/end/E15/E15/C30/E15/E20",
+                     "E": "B30/C35/end/D35/B35/C40"},
+        "junctions": ["1/2/3/1/2/3/4", "1/2/3"],
+    },
+    # L15: a T junction above the middle and a four-way below it, joined by a road that bows out to the left;
+    # B's road from the T and C's from the four-way both leave for the right edge. E's cars, up to ten (the level
+    # file's maxCars), come in from the bottom-left and all turn left up the joining road across C's and D's
+    # traffic; J2 serves E's gate one time in seven, so E's queue backs off the bottom-left corner and J2 locks.
+    # A drawn road cannot take a left turn off the junction; a light on E's arm gives E's left-turners their own
+    # turn, and the junction keeps up.
+    "L15": {
+        "spawners": {"A": "B35/C40/end/B40/D45/B40/E45",
+                     "B": "D60/C70/end/E60/D70",
+                     "C": "D30/A35/end/D35/B45/D35/A40",
+                     "D": "E30/E35/end/E30/A45/E35/B50",
+                     "E": "A15/B20/A15/end/A15/B15/A20/B15/A15"},
+        "junctions": ["3/1/3/2", "1/2/3/1/2/3/4"],
+    },
 }
 
 

@@ -126,6 +126,12 @@ internal static class LevelSolutions
         // a road round J1's lower corner between B's road and the link (the game runs it from B's road on to the
         // link) takes them out of J1.
         ["L25"] = (["-0.6,-18.1 -4.6,-39.9 -22.4,-53"], [1, 2, 3]),
+        // D's stream from the bottom-right corner waits at the lower four-way junction, which serves it one time
+        // in seven, until J1 locks; a light on D's arm lets it through in turn (the tool use is in ToolUses).
+        ["L34"] = ([], [1, 2, 3]),
+        // E's queue on the bottom-left arm of the lower four-way junction all turns left up the joining road,
+        // which no drawn road takes; a light on E's arm gives it its turn (the tool use is in ToolUses).
+        ["L15"] = ([], [1, 2, 3]),
     };
 
     /// <summary>Tool uses of the solutions that need them, made after the roads, as `simulate --tap` takes them.</summary>
@@ -151,6 +157,10 @@ internal static class LevelSolutions
         ["L20"] = ["light:-45.3,-2.51"],
         // A light on D's arm of the hub lets D's queue through in turn with the links and C.
         ["L46"] = ["light:12.15,37.06"],
+        // A light on D's arm of J1 gives D's stream its turn.
+        ["L34"] = ["light:22.2,4.26"],
+        // A light on E's arm of J2 lets E's left-turners through in turn with C's and D's traffic.
+        ["L15"] = ["light:42.31,-11.62"],
     };
 
     public static IReadOnlyList<IReadOnlyList<Vector2>> Draws(string level) => All[level].Roads.Select(Parse).ToList();
