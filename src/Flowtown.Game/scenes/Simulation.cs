@@ -189,32 +189,52 @@ public static class Simulation
 
     /// <summary>
     /// Stores the level to play: an ordinary level by its place in the play order, a challenge by its
-    /// place in the challenge order. Throws <see cref="ArgumentException"/> for a name in neither.
+    /// place in the challenge order. Throws <see cref="ArgumentException"/> for a name in neither, and for
+    /// an authored level whose file cannot be read (the game leaves such a level out, so another would play).
     /// </summary>
-    public static void ChooseLevel(World world, string name)
+    public static void ChooseLevel(World world, string name) => ChooseLevel(world, name, LevelFileReader.ReadBuiltIn);
+
+    internal static void ChooseLevel(World world, string name, Func<string, LevelFile> read)
     {
         var config = new RemoteConfigManager(GameServices.Of(world).RemoteConfig);
         string wanted = name.Trim();
         var order = Split(config.RemoteLevelPattern);
         int ordinary = Array.FindIndex(order, n => n == wanted);
         int challenge = Array.FindIndex(Split(config.ChallengeLevelOrder), n => n == wanted);
+        if (ordinary < 0 && challenge < 0)
+        {
+            throw new ArgumentException($"unknown level '{name}': it is in neither the level order nor the challenge order");
+        }
+        // The game plays what it can read; the numbers below count only those levels.
+        var playable = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var level in LevelChecker.BuiltInLevels())
+        {
+            try
+            {
+                read(level);
+                playable.Add(level);
+            }
+            catch (LevelFileException e) when (level == wanted)
+            {
+                throw new ArgumentException($"level '{wanted}' cannot be played: {e.Message}", e);
+            }
+            catch (LevelFileException)
+            {
+                // Another level's fault does not stop this one; the game leaves that level out.
+            }
+        }
         if (ordinary >= 0)
         {
             // The game plays level number a as the a-th authored level of the order, so while levels before
             // this one are not authored yet, its number counts only the authored ones.
-            var authored = LevelChecker.BuiltInLevels().ToHashSet(StringComparer.Ordinal);
-            int number = authored.Contains(wanted) ? order.Take(ordinary).Count(authored.Contains) + 1 : ordinary + 1;
+            int number = playable.Contains(wanted) ? order.Take(ordinary).Count(playable.Contains) + 1 : ordinary + 1;
             SaveLoad.Save(SaveKeys._level.Key, number);
             SaveLoad.Save(SaveKeys._isChallange.Key, 0);
         }
-        else if (challenge >= 0)
+        else
         {
             SaveLoad.Save(SaveKeys._isChallange.Key, 1);
             SaveLoad.Save(SaveKeys._levelChallange.Key, challenge);
-        }
-        else
-        {
-            throw new ArgumentException($"unknown level '{name}': it is in neither the level order nor the challenge order");
         }
         SaveLoad.SaveProgress();
     }

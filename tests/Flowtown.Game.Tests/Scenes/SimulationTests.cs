@@ -45,4 +45,22 @@ public sealed class SimulationTests : IDisposable
         var e = Assert.Throws<ArgumentException>(() => Simulation.Run(new SimulationOptions { Level = "L99", Seconds = 1, DataDirectory = _dir }));
         Assert.Contains("L99", e.Message, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_level_whose_file_cannot_be_read_is_refused_and_the_levels_after_it_keep_their_numbers()
+    {
+        // The game leaves an unreadable level out; a run must not play the next one under its name.
+        static LevelFile Read(string name) => name == "L2"
+            ? throw new LevelFileException("L2.json", "roads[0].to", "no node is named 'Q'")
+            : LevelFileReader.ReadBuiltIn(name);
+        var world = new World(new WorldOptions { DataDirectory = _dir });
+        using (FlowtownGame.Install(world))
+        {
+            var e = Assert.Throws<ArgumentException>(() => Simulation.ChooseLevel(world, "L2", Read));
+            Assert.Contains("L2.json: roads[0].to: no node is named 'Q'", e.Message, StringComparison.Ordinal);
+            Simulation.ChooseLevel(world, "L3", Read);
+        }
+        SaveLoad.Configure(_dir, new GameLog());
+        Assert.Equal(2, SaveLoad.Fetch(SaveKeys._level)); // L1, then L3 with L2 left out
+    }
 }
