@@ -365,6 +365,21 @@ TUNED = {
         "junctions": ["2/3/2/3/2/3/2/3/2/3/1"],
         "junctionTimes": {"3": [1.3, 1.6]},
     },
+    # L16: two T junctions joined by a bent rung that runs down the screen from J1, top left (A from the top,
+    # B down to the bottom-left), to J2, right (C up to the top-right corner, D down to the bottom-right),
+    # with school crossings on A's arm, the rung and D's arm. B's cars mostly cross the rung to C; C's trade
+    # with D and turn right on to the rung for A and B. J2 serves the rung one time in five and J1 serves B's
+    # gate one time in five, each letting a car in every 1.3 to 1.5 s, so C's right-turners wait in J2, the
+    # rung fills back into J1 and B's queue (up to ten cars) grows. A road round J2's upper corner, which the
+    # game runs from C's road on to the rung, takes C's right turn out of J2 and the rung moves again.
+    "L16": {
+        "spawners": {"A": "C30/D40/end/C30/D40/C30",
+                     "B": "C15/C20/D20/end/C15/C20/C15/A35/D20",
+                     "C": "D20/B30/end/D20/B30/D25/A35",
+                     "D": "A30/B30/end/A30/B35/A35"},
+        "junctions": ["1/3/1/3/2", "1/2/3/2/3"],
+        "junctionTimes": {"3": [1.3, 1.5]},
+    },
 }
 
 

@@ -106,6 +106,9 @@ internal static class LevelSolutions
         // A's queue turns right down the S over the school crossing, which the walkers keep stopping; a
         // footbridge on the crossing does it (the tool use is in ToolUses).
         ["L37"] = ([], [1, 2, 3]),
+        // C's right-turners on to the rung wait in J2 while the rung fills back into J1; a road round J2's upper
+        // corner between the rung and C's road (the game runs it from C's road on to the rung) takes them past J2.
+        ["L16"] = (["-12.6,0.4 -28.4,13.5 -20.2,32.4"], [1, 2, 3]),
     };
 
     /// <summary>Tool uses of the solutions that need them, made after the roads, as `simulate --tap` takes them.</summary>
