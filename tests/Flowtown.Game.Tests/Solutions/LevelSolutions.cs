@@ -109,6 +109,9 @@ internal static class LevelSolutions
         // C's right-turners on to the rung wait in J2 while the rung fills back into J1; a road round J2's upper
         // corner between the rung and C's road (the game runs it from C's road on to the rung) takes them past J2.
         ["L16"] = (["-12.6,0.4 -28.4,13.5 -20.2,32.4"], [1, 2, 3]),
+        // D's queue of right-turners into the U backs up while J2 serves its gate one time in seven; a light on
+        // D's arm does it (the tool use is in ToolUses).
+        ["L36"] = ([], [1, 2, 3]),
     };
 
     /// <summary>Tool uses of the solutions that need them, made after the roads, as `simulate --tap` takes them.</summary>
@@ -128,6 +131,8 @@ internal static class LevelSolutions
         ["L21"] = ["light:10.12,23.8"],
         // A footbridge over the crossing on C's S-bent arm keeps A's right-turners and C's cars moving.
         ["L37"] = ["crosswalk:14.6,-13.13"],
+        // A light on D's arm of the T lets D's right-turners into the U in turn with the other arms.
+        ["L36"] = ["light:-34.3,22.45"],
     };
 
     public static IReadOnlyList<IReadOnlyList<Vector2>> Draws(string level) => All[level].Roads.Select(Parse).ToList();
