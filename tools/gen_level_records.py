@@ -481,6 +481,36 @@ TUNED = {
                      "E": "A15/B20/A15/end/A15/B15/A20/B15/A15"},
         "junctions": ["3/1/3/2", "1/2/3/1/2/3/4"],
     },
+    # L16: two T junctions joined by a bent rung that runs down the screen from J1, top left (A from the top,
+    # B down to the bottom-left), to J2, right (C up to the top-right corner, D down to the bottom-right),
+    # with school crossings on A's arm, the rung and D's arm. B's cars mostly cross the rung to C; C's trade
+    # with D and turn right on to the rung for A and B. J2 serves the rung one time in five and J1 serves B's
+    # gate one time in five, each letting a car in every 1.3 to 1.5 s, so C's right-turners wait in J2, the
+    # rung fills back into J1 and B's queue (up to ten cars) grows. A road round J2's upper corner, which the
+    # game runs from C's road on to the rung, takes C's right turn out of J2 and the rung moves again.
+    "L16": {
+        "spawners": {"A": "C30/D40/end/C30/D40/C30",
+                     "B": "C15/C20/D20/end/C15/C20/C15/A35/D20",
+                     "C": "D20/B30/end/D20/B30/D25/A35",
+                     "D": "A30/B30/end/A30/B35/A35"},
+        "junctions": ["1/3/1/3/2", "1/2/3/2/3"],
+        "junctionTimes": {"3": [1.3, 1.5]},
+    },
+    # L36: a four-way junction on the left (A from the top-left, B from the left edge, C down to the
+    # bottom-left corner) and a T on the right (D from the top-right corner, E down to the bottom-right),
+    # joined by a road that dips below both in a U. D's cars mostly turn right into the U, bound for A and B;
+    # J2 serves D's gate one time in seven and lets a car in every 1.3 to 1.5 s, so D's queue (up to ten
+    # cars) backs up off the top of the screen, while J1 keeps up (a car every 0.8 to 0.9 s, the U twice in
+    # six). A light on D's arm gives D's queue its turns and the town calms down.
+    "L36": {
+        "spawners": {"A": "E40/D45/end/E40/D45/E45",
+                     "B": "A40/D45/end/A40/E45/A45",
+                     "C": "A40/E45/end/B40/D45/A45",
+                     "D": "A15/B20/A15/end/A15/B20/A15/E30/C30",
+                     "E": "A40/C45/end/B45/A45/C45"},
+        "junctions": ["4/1/3/4/2/3", "1/1/3/1/1/3/2"],
+        "junctionTimes": {"3": [1.3, 1.5], "4": [0.8, 0.9]},
+    },
 }
 
 

@@ -132,6 +132,12 @@ internal static class LevelSolutions
         // E's queue on the bottom-left arm of the lower four-way junction all turns left up the joining road,
         // which no drawn road takes; a light on E's arm gives it its turn (the tool use is in ToolUses).
         ["L15"] = ([], [1, 2, 3]),
+        // C's right-turners on to the rung wait in J2 while the rung fills back into J1; a road round J2's upper
+        // corner between the rung and C's road (the game runs it from C's road on to the rung) takes them past J2.
+        ["L16"] = (["-12.6,0.4 -28.4,13.5 -20.2,32.4"], [1, 2, 3]),
+        // D's queue of right-turners into the U backs up while J2 serves its gate one time in seven; a light on
+        // D's arm does it (the tool use is in ToolUses).
+        ["L36"] = ([], [1, 2, 3]),
     };
 
     /// <summary>Tool uses of the solutions that need them, made after the roads, as `simulate --tap` takes them.</summary>
@@ -161,6 +167,8 @@ internal static class LevelSolutions
         ["L34"] = ["light:22.2,4.26"],
         // A light on E's arm of J2 lets E's left-turners through in turn with C's and D's traffic.
         ["L15"] = ["light:42.31,-11.62"],
+        // A light on D's arm of the T lets D's right-turners into the U in turn with the other arms.
+        ["L36"] = ["light:-34.3,22.45"],
     };
 
     public static IReadOnlyList<IReadOnlyList<Vector2>> Draws(string level) => All[level].Roads.Select(Parse).ToList();
