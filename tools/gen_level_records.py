@@ -365,6 +365,21 @@ TUNED = {
         "junctions": ["2/3/2/3/2/3/2/3/2/3/1"],
         "junctionTimes": {"3": [1.3, 1.6]},
     },
+    # L47: a four-way junction on the left of the screen and a T junction on the right, side by side, joined by
+    # a road that humps up between them; A's road winds up to the top, B's leaves by the left edge, C's runs
+    # down to the bottom-left, D's leaves the T for the top-right corner and E's winds down the right, with
+    # school crossings on A's, C's and E's arms. D's cars (up to ten, the level file's maxCars) mostly head
+    # for A, down the joining road and right at J1, which serves the joining road one time in seven while
+    # A's, B's and C's cars keep it busy: the joining road fills back into J2, and D's and E's queues grow
+    # up the right of the screen. A light on A's arm holds A's cars by turns and lets the joining road in.
+    "L47": {
+        "spawners": {"A": "E60/D70/end/E60/D70",
+                     "B": "D60/E70/end/D60/E70",
+                     "C": "B50/E60/end/B55/D60",
+                     "D": "A15/A20/A15/end/A15/A20/A15/C45/A15/B45",
+                     "E": "A35/C50/end/A30/C45/A35/B50"},
+        "junctions": ["1/2/3/1/2/3/4", "2/3/1/2/3/2/1"],
+    },
 }
 
 

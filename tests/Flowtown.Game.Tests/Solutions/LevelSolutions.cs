@@ -106,6 +106,9 @@ internal static class LevelSolutions
         // A's queue turns right down the S over the school crossing, which the walkers keep stopping; a
         // footbridge on the crossing does it (the tool use is in ToolUses).
         ["L37"] = ([], [1, 2, 3]),
+        // D's A-bound cars fill the road joining the two side-by-side junctions while J1 serves it one time in
+        // seven; a light on A's arm of J1 lets the joining road in by turns (the tool use is in ToolUses).
+        ["L47"] = ([], [1, 2, 3]),
     };
 
     /// <summary>Tool uses of the solutions that need them, made after the roads, as `simulate --tap` takes them.</summary>
@@ -125,6 +128,8 @@ internal static class LevelSolutions
         ["L21"] = ["light:10.12,23.8"],
         // A footbridge over the crossing on C's S-bent arm keeps A's right-turners and C's cars moving.
         ["L37"] = ["crosswalk:14.6,-13.13"],
+        // A light on A's arm of the four-way junction holds A's cars by turns.
+        ["L47"] = ["light:-27.16,-26.32"],
     };
 
     public static IReadOnlyList<IReadOnlyList<Vector2>> Draws(string level) => All[level].Roads.Select(Parse).ToList();
