@@ -109,6 +109,9 @@ internal static class LevelSolutions
         // D's A-bound cars fill the road joining the two side-by-side junctions while J1 serves it one time in
         // seven; a light on A's arm of J1 lets the joining road in by turns (the tool use is in ToolUses).
         ["L47"] = ([], [1, 2, 3]),
+        // A's and C's queues wait at J1 to turn into the loop to J2 across the cars coming back round it; a light
+        // on J1's arm from the loop lets them in by turns (the tool use is in ToolUses).
+        ["L30"] = ([], [1, 2, 3]),
     };
 
     /// <summary>Tool uses of the solutions that need them, made after the roads, as `simulate --tap` takes them.</summary>
@@ -130,6 +133,8 @@ internal static class LevelSolutions
         ["L37"] = ["crosswalk:14.6,-13.13"],
         // A light on A's arm of the four-way junction holds A's cars by turns.
         ["L47"] = ["light:-27.16,-26.32"],
+        // A light on J1's arm from the loop holds the returning cars by turns.
+        ["L30"] = ["light:15.07,-8.18"],
     };
 
     public static IReadOnlyList<IReadOnlyList<Vector2>> Draws(string level) => All[level].Roads.Select(Parse).ToList();
