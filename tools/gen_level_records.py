@@ -511,6 +511,36 @@ TUNED = {
         "junctions": ["4/1/3/4/2/3", "1/1/3/1/1/3/2"],
         "junctionTimes": {"3": [1.3, 1.5], "4": [0.8, 0.9]},
     },
+    # L47: a four-way junction on the left of the screen and a T junction on the right, side by side, joined by
+    # a road that humps up between them; A's road winds up to the top, B's leaves by the left edge, C's runs
+    # down to the bottom-left, D's leaves the T for the top-right corner and E's winds down the right, with
+    # school crossings on A's, C's and E's arms. D's cars (up to ten, the level file's maxCars) mostly head
+    # for A, down the joining road and right at J1, which serves the joining road one time in seven while
+    # A's, B's and C's cars keep it busy: the joining road fills back into J2, and D's and E's queues grow
+    # up the right of the screen. A light on A's arm holds A's cars by turns and lets the joining road in.
+    "L47": {
+        "spawners": {"A": "E60/D70/end/E60/D70",
+                     "B": "D60/E70/end/D60/E70",
+                     "C": "B50/E60/end/B55/D60",
+                     "D": "A15/A20/A15/end/A15/A20/A15/C45/A15/B45",
+                     "E": "A35/C50/end/A30/C45/A35/B50"},
+        "junctions": ["1/2/3/1/2/3/4", "2/3/1/2/3/2/1"],
+    },
+    # L30: a four-way junction on the left of the screen and a T junction on the right, their roads from A and
+    # D running side by side up to the top edge, joined by a long road that loops down the screen round a
+    # block; B's road leaves by the left edge, C's for the bottom-left corner and E's for the right edge.
+    # A's cars (up to ten, the level file's maxCars) mostly turn left into the loop for E and C's mostly turn
+    # right into it, across the cars coming back round the loop from D and E: J1 cannot keep up, and A's
+    # queue grows up the screen and C's off the bottom-left. A light on J1's arm from the loop holds the
+    # returning cars by turns, and A's and C's cars get into the loop.
+    "L30": {
+        "spawners": {"A": "E20/E25/end/E25/E25/D40/E25",
+                     "B": "A50/E60/end/A55/E60",
+                     "C": "E30/A40/end/E25/A40/E30/B50",
+                     "D": "A40/C50/end/A40/C50/B55",
+                     "E": "A40/C50/end/C45/A45/B55"},
+        "junctions": ["1/2/3/4", "2/3/1/2/3/1"],
+    },
 }
 
 

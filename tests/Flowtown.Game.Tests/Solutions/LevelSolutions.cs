@@ -138,6 +138,12 @@ internal static class LevelSolutions
         // D's queue of right-turners into the U backs up while J2 serves its gate one time in seven; a light on
         // D's arm does it (the tool use is in ToolUses).
         ["L36"] = ([], [1, 2, 3]),
+        // D's A-bound cars fill the road joining the two side-by-side junctions while J1 serves it one time in
+        // seven; a light on A's arm of J1 lets the joining road in by turns (the tool use is in ToolUses).
+        ["L47"] = ([], [1, 2, 3]),
+        // A's and C's queues wait at J1 to turn into the loop to J2 across the cars coming back round it; a light
+        // on J1's arm from the loop lets them in by turns (the tool use is in ToolUses).
+        ["L30"] = ([], [1, 2, 3]),
     };
 
     /// <summary>Tool uses of the solutions that need them, made after the roads, as `simulate --tap` takes them.</summary>
@@ -169,6 +175,10 @@ internal static class LevelSolutions
         ["L15"] = ["light:42.31,-11.62"],
         // A light on D's arm of the T lets D's right-turners into the U in turn with the other arms.
         ["L36"] = ["light:-34.3,22.45"],
+        // A light on A's arm of the four-way junction holds A's cars by turns.
+        ["L47"] = ["light:-27.16,-26.32"],
+        // A light on J1's arm from the loop holds the returning cars by turns.
+        ["L30"] = ["light:15.07,-8.18"],
     };
 
     public static IReadOnlyList<IReadOnlyList<Vector2>> Draws(string level) => All[level].Roads.Select(Parse).ToList();
