@@ -106,6 +106,9 @@ internal static class LevelSolutions
         // A's queue turns right down the S over the school crossing, which the walkers keep stopping; a
         // footbridge on the crossing does it (the tool use is in ToolUses).
         ["L37"] = ([], [1, 2, 3]),
+        // New York: Broadway locks at J2; a road round J2's corner between Broadway and F's street (the game runs
+        // it from Broadway on to F's street) takes the cars coming down Broadway for F past J2.
+        ["CL2"] = (["28.7,-14.8 7.3,-18.1 -1.8,1.6"], [1, 2, 3]),
     };
 
     /// <summary>Tool uses of the solutions that need them, made after the roads, as `simulate --tap` takes them.</summary>
