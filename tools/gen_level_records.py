@@ -199,17 +199,19 @@ TUNED = {
                      "E": "C25/A30/end/C25/D30/A30"},
         "junctions": ["1/3/4/1/3/4/2", "1/2/1/3"],
     },
-    # Paris: B's heavy traffic heads over the bridge to E and D and waits at J1 for gaps in A's, while D's cars
-    # all turn right at J3 to cross the Seine towards A and J3 serves D's gate one time in seven: the two queues
-    # together sour the city. A road from D's road round J3's corner on to the bridge takes D's queue past J3,
-    # and B's queue alone is one the city lives with. (A road round J1 for B ends too close to both junctions.)
+    # Paris: A's and B's cars (up to eleven each, the level file's maxCars) pour down the avenue from the square by
+    # A and B (J1) and over the Seine to E, and J3 serves the bridge one time in seven while D's and E's cars keep
+    # it busy, so the bridge fills eastwards; the cars coming back over the river for A and B turn right at J2
+    # across that stream, and the bridge locks both ways, holding up both squares and every road behind them. A
+    # road from the bridge round J2's corner on to the avenue takes the cars for A and B past J2, and the bridge
+    # keeps moving.
     "CL3": {
-        "spawners": {"A": "D45/E40/end/E40/D55/C60/E45",
-                     "B": "E15/E15/D20/end/E15/E15/D20/E15/A40/E15/D20",
-                     "C": "D70/E80/end/E70/D80",
-                     "D": "A30/A35/A35/end/A35/A30/E55/A35/A35",
-                     "E": "A30/A35/end/A30/A35"},
-        "junctions": ["1/3/1/3/1/3/1/3/2", "1/3/1/3/2", "1/3/1/3/1/3/2"],
+        "spawners": {"A": "E20/E25/end/E20/D45/E25/E20",
+                     "B": "E25/A35/end/E25/E30/D45/E25/A35",
+                     "C": "A40/B45/end/B40/A45",
+                     "D": "E30/E35/end/E30/C50/E35/A50",
+                     "E": "C40/A45/end/C45/B50/A45"},
+        "junctions": ["1/2/3", "1/2/1/3", "2/3/2/3/2/3/1"],
     },
     # C's cars mostly turn towards A over a crossing where walkers keep stopping them, and the junction serves
     # C's gate one time in seven while A's and B's cars, mostly trading with each other, keep it busy; every
@@ -540,6 +542,20 @@ TUNED = {
                      "D": "A40/C50/end/A40/C50/B55",
                      "E": "A40/C50/end/C45/A45/B55"},
         "junctions": ["1/2/3/4", "2/3/1/2/3/1"],
+    },
+    # New York: Broadway runs on the diagonal between two four-way junctions. D's cars (up to twelve, the level
+    # file's maxCars) turn on to Broadway and climb it to C with E's and F's C-bound cars, and J1 serves Broadway
+    # one time in seven while A's and B's cars keep it busy, so Broadway fills northwards and J2 locks with the
+    # cars coming down Broadway for F stuck in it. A road from Broadway round J2's corner on to F's street takes
+    # them past J2, and the junction clears.
+    "CL2": {
+        "spawners": {"A": "D40/E45/end/E40/F45/D40",
+                     "B": "A30/A35/end/A30/E45/A35",
+                     "C": "D45/E50/end/F45/D50",
+                     "D": "C15/C20/C15/end/C15/C20/A45/C15/C20",
+                     "E": "F30/C40/end/F30/C35/F35",
+                     "F": "C50/A55/end/C50/B55"},
+        "junctions": ["1/2/3/1/2/3/4", "2/1/2/3/2/4"],
     },
 }
 

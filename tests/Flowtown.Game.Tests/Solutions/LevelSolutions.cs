@@ -60,9 +60,9 @@ internal static class LevelSolutions
         // Los Angeles: a road from the boulevard round J1's corner on to B's road lets B's queue turn down the
         // boulevard without waiting for J1.
         ["CL4"] = (["-20,0 -21.1,-16.7 -31.7,-31.8 -50,-40"], [1, 2, 3]),
-        // Paris: a road from D's road round J3's corner on to the bridge lets D's queue turn over the Seine
-        // without waiting for J3.
-        ["CL3"] = (["60,30 38.8,21.2 30,0"], [1, 2, 3]),
+        // Paris: the bridge locks both ways at J2; a road round J2's corner between the avenue and the bridge (the
+        // game runs it from the bridge on to the avenue) takes the cars coming back over the Seine for A and B past J2.
+        ["CL3"] = (["-10.6,-19.1 -9.3,2.4 5.9,17.5"], [1, 2, 3]),
         // C's cars queue back from the crossing before the junction. A road drawn from A's road round the
         // open ground left of the junction on to C's road at the crossing takes A's C-bound cars past the
         // junction and its crossing, so they no longer hold up the way C's queue waits for.
@@ -144,6 +144,9 @@ internal static class LevelSolutions
         // A's and C's queues wait at J1 to turn into the loop to J2 across the cars coming back round it; a light
         // on J1's arm from the loop lets them in by turns (the tool use is in ToolUses).
         ["L30"] = ([], [1, 2, 3]),
+        // New York: Broadway locks at J2; a road round J2's corner between Broadway and F's street (the game runs
+        // it from Broadway on to F's street) takes the cars coming down Broadway for F past J2.
+        ["CL2"] = (["28.7,-14.8 7.3,-18.1 -1.8,1.6"], [1, 2, 3]),
     };
 
     /// <summary>Tool uses of the solutions that need them, made after the roads, as `simulate --tap` takes them.</summary>
