@@ -119,6 +119,10 @@ internal static class LevelSolutions
         // A's stream through the upper four-way junction and C's left turns down the joining road lock J1; a
         // light on A's arm does it (the tool use is in ToolUses).
         ["L20"] = ([], [1, 2, 3]),
+        // B's left-turners to C queue back off the right edge across A's stream; a road round the ground below
+        // J1, from B's road on to C's, and one round the right-hand corner, from A's road on to B's, take both
+        // left turns out of the junction.
+        ["L35"] = (["7.2,32.6 34,12.1 31.7,-32.9", "-38.2,18.2 -27.3,32.5 -10.1,38 7.2,32.6"], [1, 2, 3]),
     };
 
     /// <summary>Tool uses of the solutions that need them, made after the roads, as `simulate --tap` takes them.</summary>
