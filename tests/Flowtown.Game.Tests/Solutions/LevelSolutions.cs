@@ -147,6 +147,10 @@ internal static class LevelSolutions
         // New York: Broadway locks at J2; a road round J2's corner between Broadway and F's street (the game runs
         // it from Broadway on to F's street) takes the cars coming down Broadway for F past J2.
         ["CL2"] = (["28.7,-14.8 7.3,-18.1 -1.8,1.6"], [1, 2, 3]),
+        // B's left-turners to C queue back off the right edge across A's stream; a road round the ground below
+        // J1, from B's road on to C's, and one round the right-hand corner, from A's road on to B's, take both
+        // left turns out of the junction.
+        ["L35"] = (["7.2,32.6 34,12.1 31.7,-32.9", "-38.2,18.2 -27.3,32.5 -10.1,38 7.2,32.6"], [1, 2, 3]),
     };
 
     /// <summary>Tool uses of the solutions that need them, made after the roads, as `simulate --tap` takes them.</summary>
