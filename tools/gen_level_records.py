@@ -246,9 +246,9 @@ TUNED = {
         "junctions": ["1/3/1/3/2"],
     },
     # L41: a skewed four-way junction: the A-B diagonal carries the heavy through traffic and C and D
-    # cross it, so every gate waits on the others and A's and B's queues grow. A road round the corner
-    # between A's and D's roads takes A's right-turners out, or two lights on the A-B diagonal (one
-    # group) let its traffic through in turn with C and D.
+    # cross it, so every gate waits on the others and A's and B's queues grow. A light on A's arm lets
+    # the diagonal through in turn with C and D; a road round the corner between A's and D's roads,
+    # taking A's right-turners out, helps but does not always keep up.
     "L41": {
         "spawners": {"A": "B12/B15/end/B12/C30/B15/D30",
                      "B": "A12/A15/end/A12/D30/A15/C30",
