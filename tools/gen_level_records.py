@@ -347,8 +347,9 @@ TUNED = {
     # bottom-left, with the B road straight out to the right edge; school crossings sit on A's and B's arms.
     # B's cars mostly turn right up to A, J1 serves B's gate one time in nine and releases slowly while the
     # A-C traffic and the walkers keep it busy, so B's queue (up to fifteen cars) grows off the right edge.
-    # A light on B's arm lets B's queue through in turn; drawn roads from B's arm do not help as the game
-    # plays them now (see the report of this level).
+    # A light on B's arm alone does not always keep up; with a second on C's arm B's queue goes through
+    # in turn with the A-C traffic. Drawn roads from B's arm do not help as the game plays them now (see
+    # the report of this level).
     "L21": {
         "spawners": {"A": "C15/C15/end/C15/B35/C15/C20",
                      "B": "A12/A12/end/A12/A15/C30/A12",

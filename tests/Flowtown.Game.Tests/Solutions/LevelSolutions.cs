@@ -100,7 +100,7 @@ internal static class LevelSolutions
         // lets them in by turns (the tool use is in ToolUses).
         ["L43"] = ([], [1, 2, 3]),
         // B's queue of right-turners grows off the right edge while J1 serves its gate one time in nine; a
-        // light on B's arm does it (the tool use is in ToolUses).
+        // light on B's arm and one on C's arm do it (the tool uses are in ToolUses).
         ["L21"] = ([], [1, 2, 3]),
         // A's queue turns right down the S over the school crossing, which the walkers keep stopping; a
         // footbridge on the crossing does it (the tool use is in ToolUses).
@@ -161,8 +161,8 @@ internal static class LevelSolutions
         ["L13"] = ["light:2.67,-10.7", "light:4.04,27.63"],
         // A light on A's arm holds the fork's A-C stream by turns.
         ["L43"] = ["light:-10.65,-15.13"],
-        // A light on B's arm lets B's queue through in turn with the A-C traffic.
-        ["L21"] = ["light:10.12,23.8"],
+        // Lights on B's and C's arms let B's queue through in turn with the A-C traffic.
+        ["L21"] = ["light:10.12,23.8", "light:38.54,0.57"],
         // A footbridge over the crossing on C's S-bent arm keeps A's right-turners and C's cars moving.
         ["L37"] = ["crosswalk:14.6,-13.13"],
         // A light on C's arm of the four-way junction holds C's left-turners by turns.
