@@ -246,9 +246,9 @@ TUNED = {
         "junctions": ["1/3/1/3/2"],
     },
     # L41: a skewed four-way junction: the A-B diagonal carries the heavy through traffic and C and D
-    # cross it, so every gate waits on the others and A's and B's queues grow. A road round the corner
-    # between A's and D's roads takes A's right-turners out, or two lights on the A-B diagonal (one
-    # group) let its traffic through in turn with C and D.
+    # cross it, so every gate waits on the others and A's and B's queues grow. A light on A's arm lets
+    # the diagonal through in turn with C and D; a road round the corner between A's and D's roads,
+    # taking A's right-turners out, helps but does not always keep up.
     "L41": {
         "spawners": {"A": "B12/B15/end/B12/C30/B15/D30",
                      "B": "A12/A15/end/A12/D30/A15/C30",
@@ -347,8 +347,9 @@ TUNED = {
     # bottom-left, with the B road straight out to the right edge; school crossings sit on A's and B's arms.
     # B's cars mostly turn right up to A, J1 serves B's gate one time in nine and releases slowly while the
     # A-C traffic and the walkers keep it busy, so B's queue (up to fifteen cars) grows off the right edge.
-    # A light on B's arm lets B's queue through in turn; drawn roads from B's arm do not help as the game
-    # plays them now (see the report of this level).
+    # A light on B's arm alone does not always keep up; with a second on C's arm B's queue goes through
+    # in turn with the A-C traffic. Drawn roads from B's arm do not help as the game plays them now (see
+    # the report of this level).
     "L21": {
         "spawners": {"A": "C15/C15/end/C15/B35/C15/C20",
                      "B": "A12/A12/end/A12/A15/C30/A12",

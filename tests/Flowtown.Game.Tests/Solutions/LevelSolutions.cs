@@ -73,10 +73,9 @@ internal static class LevelSolutions
         // B's queue turns left to A across the A-C traffic that the school crossings keep stopping; a road
         // from B's road round the open ground to A's road, past A's crossing, takes it out of the junction.
         ["L45"] = (["-37.9,-6.9 -37.4,11.7 -25.4,28.3 -4.4,35.8"], [1, 2, 3]),
-        // The A-B diagonal's queues wait on the crossing C-D traffic; a road round the corner between A's
-        // and D's roads takes A's right-turners out of the four-way junction (two lights on A's and B's
-        // arms win too).
-        ["L41"] = (["-33.2,-10.7 -14.3,-25.8 6.8,-25.9"], [1, 2, 3]),
+        // The A-B diagonal's queues wait on the crossing C-D traffic; a light on A's arm lets the diagonal
+        // and the C-D traffic through by turns (the tool use is in ToolUses).
+        ["L41"] = ([], [1, 2, 3]),
         // The four-way junction's A-B traffic and the school crossings on C's and D's arms hold each other up;
         // a light does it (the tool use is in ToolUses).
         ["L44"] = ([], [1, 2, 3]),
@@ -101,7 +100,7 @@ internal static class LevelSolutions
         // lets them in by turns (the tool use is in ToolUses).
         ["L43"] = ([], [1, 2, 3]),
         // B's queue of right-turners grows off the right edge while J1 serves its gate one time in nine; a
-        // light on B's arm does it (the tool use is in ToolUses).
+        // light on B's arm and one on C's arm do it (the tool uses are in ToolUses).
         ["L21"] = ([], [1, 2, 3]),
         // A's queue turns right down the S over the school crossing, which the walkers keep stopping; a
         // footbridge on the crossing does it (the tool use is in ToolUses).
@@ -166,8 +165,8 @@ internal static class LevelSolutions
         ["L13"] = ["light:2.67,-10.7", "light:4.04,27.63"],
         // A light on A's arm holds the fork's A-C stream by turns.
         ["L43"] = ["light:-10.65,-15.13"],
-        // A light on B's arm lets B's queue through in turn with the A-C traffic.
-        ["L21"] = ["light:10.12,23.8"],
+        // Lights on B's and C's arms let B's queue through in turn with the A-C traffic.
+        ["L21"] = ["light:10.12,23.8", "light:38.54,0.57"],
         // A footbridge over the crossing on C's S-bent arm keeps A's right-turners and C's cars moving.
         ["L37"] = ["crosswalk:14.6,-13.13"],
         // A light on C's arm of the four-way junction holds C's left-turners by turns.
@@ -186,6 +185,8 @@ internal static class LevelSolutions
         ["L47"] = ["light:-27.16,-26.32"],
         // A light on J1's arm from the loop holds the returning cars by turns.
         ["L30"] = ["light:15.07,-8.18"],
+        // A light on A's arm of the four-way junction gives the A-B diagonal and the C-D traffic their turns.
+        ["L41"] = ["light:-12.47,-11.45"],
     };
 
     public static IReadOnlyList<IReadOnlyList<Vector2>> Draws(string level) => All[level].Roads.Select(Parse).ToList();
