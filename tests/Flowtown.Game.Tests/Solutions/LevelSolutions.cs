@@ -119,6 +119,9 @@ internal static class LevelSolutions
         // A's stream through the upper four-way junction and C's left turns down the joining road lock J1; a
         // light on A's arm does it (the tool use is in ToolUses).
         ["L20"] = ([], [1, 2, 3]),
+        // The zigzag of three junctions: D's and C's arms and the road from J1 queue at the slow four-way J2; a
+        // light on the road up from J3 does it (the tool use is in ToolUses).
+        ["L14"] = ([], [1, 2, 3]),
     };
 
     /// <summary>Tool uses of the solutions that need them, made after the roads, as `simulate --tap` takes them.</summary>
@@ -142,6 +145,8 @@ internal static class LevelSolutions
         ["L31"] = ["light:30.98,-32.05"],
         // A light on A's arm of the upper four-way junction holds A's stream to C by turns.
         ["L20"] = ["light:-45.3,-2.51"],
+        // A light on J2's arm from J3 lets E's and F's cars through by turns, and J2 serves the other arms.
+        ["L14"] = ["light:21.06,5.9"],
     };
 
     public static IReadOnlyList<IReadOnlyList<Vector2>> Draws(string level) => All[level].Roads.Select(Parse).ToList();
