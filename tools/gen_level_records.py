@@ -439,6 +439,20 @@ TUNED = {
         "junctions": ["1/2/3", "1/2/4/1/2/4/3", "1/1/2/1/3"],
         "junctionTimes": {"3": [0.9, 1.0], "4": [1.3, 1.5]},
     },
+    # L18: a four-way junction at the top left (A from the top, B from the left edge, C up from the bottom-left
+    # corner) and a T junction at the top right (D from the top, E from the right edge), joined by a road that
+    # dips in a U to the bottom of the screen and back. C's cars mostly cross J1 to A and B, and J1 releases
+    # slowly (1.3-1.5 s) and serves C's gate one time in seven while A's, B's and the U-road's cars keep it
+    # busy, so C's queue grows back down to the corner. A light on C's arm gives C's queue its turn.
+    "L18": {
+        "spawners": {"A": "D30/E35/end/D30/E35/D35",
+                     "B": "E35/A40/end/E35/D40/A40",
+                     "C": "A30/B35/end/A30/D40/B35/E40",
+                     "D": "A40/B45/end/E40/A45/C50",
+                     "E": "A40/C45/end/B45/A40"},
+        "junctions": ["1/2/4/1/2/4/3", "1/2/3"],
+        "junctionTimes": {"3": [0.9, 1.0], "4": [1.3, 1.5]},
+    },
 }
 
 

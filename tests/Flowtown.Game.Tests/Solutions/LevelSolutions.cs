@@ -122,6 +122,9 @@ internal static class LevelSolutions
         // The zigzag of three junctions: D's and C's arms and the road from J1 queue at the slow four-way J2; a
         // light on the road up from J3 does it (the tool use is in ToolUses).
         ["L14"] = ([], [1, 2, 3]),
+        // C's queue grows up from the bottom-left corner while the slow four-way J1 serves its gate one time in
+        // seven; a light on C's arm does it (the tool use is in ToolUses).
+        ["L18"] = ([], [1, 2, 3]),
     };
 
     /// <summary>Tool uses of the solutions that need them, made after the roads, as `simulate --tap` takes them.</summary>
@@ -147,6 +150,8 @@ internal static class LevelSolutions
         ["L20"] = ["light:-45.3,-2.51"],
         // A light on J2's arm from J3 lets E's and F's cars through by turns, and J2 serves the other arms.
         ["L14"] = ["light:21.06,5.9"],
+        // A light on C's arm of the four-way junction gives C's queue its turn.
+        ["L18"] = ["light:-1.51,-25.97"],
     };
 
     public static IReadOnlyList<IReadOnlyList<Vector2>> Draws(string level) => All[level].Roads.Select(Parse).ToList();
