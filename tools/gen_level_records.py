@@ -571,6 +571,37 @@ TUNED = {
                      "C": "A25/B30/end/A25/B30/A30"},
         "junctions": ["1/3/1/3/1/3/2"],
     },
+    # L14: three junctions in a zigzag: J1 at the top left (A from the top, B from the left edge), a four-way J2
+    # right of the middle (D bent away to the top-right corner, C down to the bottom-right corner) and J3 at the
+    # bottom left (E from the left edge, F from the bottom). A's and B's cars mostly run down through J2 to J3,
+    # C's all turn left at J2 down to J3 and D's mostly turn left to C, while E's and F's cars come up from J3
+    # and turn left across J2 to J1. J2 releases slowly (1.3-1.5 s) and serves C's gate one time in seven, so
+    # D's and C's arms queue and the road from J1 backs up. A light on the road up from J3 lets its cars
+    # through by turns, and J2's turns go to the other arms.
+    "L14": {
+        "spawners": {"A": "E35/F35/end/E35/F40/E35/C50/F35/E40/D50",
+                     "B": "F40/E40/end/F40/E45/A50/F40/E45/C50",
+                     "C": "E25/F30/end/E25/F30/E30",
+                     "D": "C45/E50/end/C45/F50/C45",
+                     "E": "A60/B60/end/A60/B65",
+                     "F": "E60/A60/end/B60/E65/A60"},
+        "junctions": ["1/2/3", "1/2/4/1/2/4/3", "1/1/2/1/3"],
+        "junctionTimes": {"3": [0.9, 1.0], "4": [1.3, 1.5]},
+    },
+    # L18: a four-way junction at the top left (A from the top, B from the left edge, C up from the bottom-left
+    # corner) and a T junction at the top right (D from the top, E from the right edge), joined by a road that
+    # dips in a U to the bottom of the screen and back. C's cars mostly cross J1 to A and B, and J1 releases
+    # slowly (1.3-1.5 s) and serves C's gate one time in seven while A's, B's and the U-road's cars keep it
+    # busy, so C's queue grows back down to the corner. A light on C's arm gives C's queue its turn.
+    "L18": {
+        "spawners": {"A": "D30/E35/end/D30/E35/D35",
+                     "B": "E35/A40/end/E35/D40/A40",
+                     "C": "A30/B35/end/A30/D40/B35/E40",
+                     "D": "A40/B45/end/E40/A45/C50",
+                     "E": "A40/C45/end/B45/A40"},
+        "junctions": ["1/2/4/1/2/4/3", "1/2/3"],
+        "junctionTimes": {"3": [0.9, 1.0], "4": [1.3, 1.5]},
+    },
 }
 
 

@@ -150,6 +150,12 @@ internal static class LevelSolutions
         // J1, from B's road on to C's, and one round the right-hand corner, from A's road on to B's, take both
         // left turns out of the junction.
         ["L35"] = (["7.2,32.6 34,12.1 31.7,-32.9", "-38.2,18.2 -27.3,32.5 -10.1,38 7.2,32.6"], [1, 2, 3]),
+        // The zigzag of three junctions: D's and C's arms and the road from J1 queue at the slow four-way J2; a
+        // light on the road up from J3 does it (the tool use is in ToolUses).
+        ["L14"] = ([], [1, 2, 3]),
+        // C's queue grows up from the bottom-left corner while the slow four-way J1 serves its gate one time in
+        // seven; a light on C's arm does it (the tool use is in ToolUses).
+        ["L18"] = ([], [1, 2, 3]),
     };
 
     /// <summary>Tool uses of the solutions that need them, made after the roads, as `simulate --tap` takes them.</summary>
@@ -187,6 +193,10 @@ internal static class LevelSolutions
         ["L30"] = ["light:15.07,-8.18"],
         // A light on A's arm of the four-way junction gives the A-B diagonal and the C-D traffic their turns.
         ["L41"] = ["light:-12.47,-11.45"],
+        // A light on J2's arm from J3 lets E's and F's cars through by turns, and J2 serves the other arms.
+        ["L14"] = ["light:21.06,5.9"],
+        // A light on C's arm of the four-way junction gives C's queue its turn.
+        ["L18"] = ["light:-1.51,-25.97"],
     };
 
     public static IReadOnlyList<IReadOnlyList<Vector2>> Draws(string level) => All[level].Roads.Select(Parse).ToList();
