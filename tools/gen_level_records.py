@@ -534,13 +534,14 @@ TUNED = {
     # A's cars (up to ten, the level file's maxCars) mostly turn left into the loop for E and C's mostly turn
     # right into it, across the cars coming back round the loop from D and E: J1 cannot keep up, and A's
     # queue grows up the screen and C's off the bottom-left. A light on J1's arm from the loop holds the
-    # returning cars by turns, and A's and C's cars get into the loop.
+    # returning cars by turns, and A's and C's cars get into the loop. D's and E's cars leave a little apart,
+    # so the cars the light holds back do not fill the loop back to J2.
     "L30": {
         "spawners": {"A": "E20/E25/end/E25/E25/D40/E25",
                      "B": "A50/E60/end/A55/E60",
                      "C": "E30/A40/end/E25/A40/E30/B50",
-                     "D": "A40/C50/end/A40/C50/B55",
-                     "E": "A40/C50/end/C45/A45/B55"},
+                     "D": "A45/C55/end/A45/C55/B60",
+                     "E": "A45/C55/end/C50/A50/B60"},
         "junctions": ["1/2/3/4", "2/3/1/2/3/1"],
     },
     # New York: Broadway runs on the diagonal between two four-way junctions. D's cars (up to twelve, the level
