@@ -430,7 +430,8 @@ TUNED = {
     # link and F's road. D's cars all head down the lower link to E and F, D's spawner keeps up to ten cars
     # (the level file's maxCars), and the hub serves D's gate one time in nine while the upper link, C and the
     # lower link keep it busy, so D's queue backs off the right edge and the hub locks. A light on D's arm of
-    # the hub gives D's queue its turn.
+    # the hub gives D's queue its turn; once the hub flows, B's cars for the hub and beyond queue at J1 to turn
+    # on to the upper link and lock it, and a road round J1's corner from B's road on to the link takes them past.
     "L46": {
         "spawners": {"A": "E35/F35/end/C40/E35/F40/D40",
                      "B": "A30/F35/end/A30/E35/A30/C40",
