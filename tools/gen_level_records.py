@@ -431,7 +431,8 @@ TUNED = {
     # link and F's road. D's cars all head down the lower link to E and F, D's spawner keeps up to ten cars
     # (the level file's maxCars), and the hub serves D's gate one time in nine while the upper link, C and the
     # lower link keep it busy, so D's queue backs off the right edge and the hub locks. A light on D's arm of
-    # the hub gives D's queue its turn.
+    # the hub gives D's queue its turn; once the hub flows, B's cars for the hub and beyond queue at J1 to turn
+    # on to the upper link and lock it, and a road round J1's corner from B's road on to the link takes them past.
     "L46": {
         "spawners": {"A": "E35/F35/end/C40/E35/F40/D40",
                      "B": "A30/F35/end/A30/E35/A30/C40",
@@ -535,13 +536,14 @@ TUNED = {
     # A's cars (up to ten, the level file's maxCars) mostly turn left into the loop for E and C's mostly turn
     # right into it, across the cars coming back round the loop from D and E: J1 cannot keep up, and A's
     # queue grows up the screen and C's off the bottom-left. A light on J1's arm from the loop holds the
-    # returning cars by turns, and A's and C's cars get into the loop.
+    # returning cars by turns, and A's and C's cars get into the loop. D's and E's cars leave a little apart,
+    # so the cars the light holds back do not fill the loop back to J2.
     "L30": {
         "spawners": {"A": "E20/E25/end/E25/E25/D40/E25",
                      "B": "A50/E60/end/A55/E60",
                      "C": "E30/A40/end/E25/A40/E30/B50",
-                     "D": "A40/C50/end/A40/C50/B55",
-                     "E": "A40/C50/end/C45/A45/B55"},
+                     "D": "A45/C55/end/A45/C55/B60",
+                     "E": "A45/C55/end/C50/A50/B60"},
         "junctions": ["1/2/3/4", "2/3/1/2/3/1"],
     },
     # New York: Broadway runs on the diagonal between two four-way junctions. D's cars (up to twelve, the level

@@ -119,8 +119,9 @@ internal static class LevelSolutions
         // light on A's arm does it (the tool use is in ToolUses).
         ["L20"] = ([], [1, 2, 3]),
         // D's queue on the zigzag's four-way hub waits while the hub serves the links and C; a light on D's
-        // arm gives it its turn (the tool use is in ToolUses).
-        ["L46"] = ([], [1, 2, 3]),
+        // arm gives it its turn (the tool use is in ToolUses), and a road round J1's corner between B's road and
+        // the upper link (the game runs it from B's road on to the link) takes B's cars for the hub past J1.
+        ["L46"] = (["-11.7,6.6 -4.7,-28.4 -35.4,-42.1"], [1, 2, 3]),
         // B's right-turners into the U-bent link lock the slow J1, and the link fills back to J2 and C's queue;
         // a road round J1's lower corner between B's road and the link (the game runs it from B's road on to the
         // link) takes them out of J1.
@@ -179,7 +180,7 @@ internal static class LevelSolutions
         ["L31"] = ["light:30.98,-32.05"],
         // A light on A's arm of the upper four-way junction holds A's stream to C by turns.
         ["L20"] = ["light:-45.3,-2.51"],
-        // A light on D's arm of the hub lets D's queue through in turn with the links and C.
+        // A light on D's arm of the hub lets D's queue through in turn with the links and C (with a road, in All).
         ["L46"] = ["light:12.15,37.06"],
         // A light on D's arm of J1 gives D's stream its turn.
         ["L34"] = ["light:22.2,4.26"],
