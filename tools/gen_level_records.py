@@ -216,8 +216,8 @@ TUNED = {
     # C's cars mostly turn towards A over a crossing where walkers keep stopping them, and the junction serves
     # C's gate one time in seven while A's and B's cars, mostly trading with each other, keep it busy; every
     # spawner keeps up to eight cars (ten for C, the level file's maxCars), so C's queue stands back from the
-    # crossing along its bent arm. A road from A's road round the open side left of the junction on to C's
-    # road at the crossing takes A's C-bound cars out of the junction and off the crossing.
+    # crossing along its bent arm. A road from the bend in A's road round the open side left of the junction on
+    # to C's road at the crossing takes A's C-bound cars out of the junction and off the crossing.
     "L11": {
         "spawners": {"C": "A15/A15/A15/end/A15/A15/B25/A15/A15/A20",
                      "A": "B30/B35/end/B35/C40/B30/B40",
