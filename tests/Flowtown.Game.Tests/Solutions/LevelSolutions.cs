@@ -133,9 +133,9 @@ internal static class LevelSolutions
         // E's queue on the bottom-left arm of the lower four-way junction all turns left up the joining road,
         // which no drawn road takes; a light on E's arm gives it its turn (the tool use is in ToolUses).
         ["L15"] = ([], [1, 2, 3]),
-        // C's right-turners on to the rung wait in J2 while the rung fills back into J1; a road round J2's upper
-        // corner between the rung and C's road (the game runs it from C's road on to the rung) takes them past J2.
-        ["L16"] = (["-12.6,0.4 -28.4,13.5 -20.2,32.4"], [1, 2, 3]),
+        // B's queue at J1, served one time in five, grows while the rung fills back from J2; a light on B's arm
+        // of J1 gives B's cars their turn (the tool use is in ToolUses).
+        ["L16"] = ([], [1, 2, 3]),
         // D's queue of right-turners into the U backs up while J2 serves its gate one time in seven; a light on
         // D's arm does it (the tool use is in ToolUses).
         ["L36"] = ([], [1, 2, 3]),
@@ -183,6 +183,8 @@ internal static class LevelSolutions
         ["L47"] = ["light:-27.16,-26.32"],
         // A light on J1's arm from the loop holds the returning cars by turns.
         ["L30"] = ["light:15.07,-8.18"],
+        // A light on B's arm of J1 lets B's queue across the rung in turn with A's cars and the rung's.
+        ["L16"] = ["light:0.28,-22.35"],
     };
 
     public static IReadOnlyList<IReadOnlyList<Vector2>> Draws(string level) => All[level].Roads.Select(Parse).ToList();
