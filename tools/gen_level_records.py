@@ -216,8 +216,8 @@ TUNED = {
     # C's cars mostly turn towards A over a crossing where walkers keep stopping them, and the junction serves
     # C's gate one time in seven while A's and B's cars, mostly trading with each other, keep it busy; every
     # spawner keeps up to eight cars (ten for C, the level file's maxCars), so C's queue stands back from the
-    # crossing along its bent arm. A road from A's road round the open side left of the junction on to C's
-    # road at the crossing takes A's C-bound cars out of the junction and off the crossing.
+    # crossing along its bent arm. A road from the bend in A's road round the open side left of the junction on
+    # to C's road at the crossing takes A's C-bound cars out of the junction and off the crossing.
     "L11": {
         "spawners": {"C": "A15/A15/A15/end/A15/A15/B25/A15/A15/A20",
                      "A": "B30/B35/end/B35/C40/B30/B40",
@@ -490,8 +490,8 @@ TUNED = {
     # with school crossings on A's arm, the rung and D's arm. B's cars mostly cross the rung to C; C's trade
     # with D and turn right on to the rung for A and B. J2 serves the rung one time in five and J1 serves B's
     # gate one time in five, each letting a car in every 1.3 to 1.5 s, so C's right-turners wait in J2, the
-    # rung fills back into J1 and B's queue (up to ten cars) grows. A road round J2's upper corner, which the
-    # game runs from C's road on to the rung, takes C's right turn out of J2 and the rung moves again.
+    # rung fills back into J1 and B's queue (up to ten cars) grows. A light on B's arm of J1 gives B's queue
+    # its turn in step with the others, and the rung and B's road move again.
     "L16": {
         "spawners": {"A": "C30/D40/end/C30/D40/C30",
                      "B": "C15/C20/D20/end/C15/C20/C15/A35/D20",

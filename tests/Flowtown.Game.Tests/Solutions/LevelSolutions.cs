@@ -63,10 +63,11 @@ internal static class LevelSolutions
         // Paris: the bridge locks both ways at J2; a road round J2's corner between the avenue and the bridge (the
         // game runs it from the bridge on to the avenue) takes the cars coming back over the Seine for A and B past J2.
         ["CL3"] = (["-10.6,-19.1 -9.3,2.4 5.9,17.5"], [1, 2, 3]),
-        // C's cars queue back from the crossing before the junction. A road drawn from A's road round the
-        // open ground left of the junction on to C's road at the crossing takes A's C-bound cars past the
-        // junction and its crossing, so they no longer hold up the way C's queue waits for.
-        ["L11"] = (["-51.2,-21.2 -30,-30 -8.8,-21.2 0,0"], [1, 2, 3]),
+        // C's cars queue back from the crossing before the junction. A road drawn from the bend in A's road
+        // round the open ground left of the junction on to C's road at the crossing takes A's C-bound cars past
+        // the junction and its crossing, so they no longer hold up the way C's queue waits for. Starting at the
+        // bend rather than nearer the junction keeps the new corner clear of the queue into J1.
+        ["L11"] = (["-58.4,-28 -30.2,-36.6 -6.5,-23.6 0,0"], [1, 2, 3]),
         // B's queue stands back from the crossing before the junction; a road from B's road, before the
         // crossing, round the open side to A's road takes B's A-bound cars past crossing and junction.
         ["L28"] = (["-39.9,-7.7 -9.4,-38.7 24.6,-22.2"], [1, 2, 3]),
@@ -132,9 +133,9 @@ internal static class LevelSolutions
         // E's queue on the bottom-left arm of the lower four-way junction all turns left up the joining road,
         // which no drawn road takes; a light on E's arm gives it its turn (the tool use is in ToolUses).
         ["L15"] = ([], [1, 2, 3]),
-        // C's right-turners on to the rung wait in J2 while the rung fills back into J1; a road round J2's upper
-        // corner between the rung and C's road (the game runs it from C's road on to the rung) takes them past J2.
-        ["L16"] = (["-12.6,0.4 -28.4,13.5 -20.2,32.4"], [1, 2, 3]),
+        // B's queue at J1, served one time in five, grows while the rung fills back from J2; a light on B's arm
+        // of J1 gives B's cars their turn (the tool use is in ToolUses).
+        ["L16"] = ([], [1, 2, 3]),
         // D's queue of right-turners into the U backs up while J2 serves its gate one time in seven; a light on
         // D's arm does it (the tool use is in ToolUses).
         ["L36"] = ([], [1, 2, 3]),
@@ -198,6 +199,8 @@ internal static class LevelSolutions
         ["L14"] = ["light:21.06,5.9"],
         // A light on C's arm of the four-way junction gives C's queue its turn.
         ["L18"] = ["light:-1.51,-25.97"],
+        // A light on B's arm of J1 lets B's queue across the rung in turn with A's cars and the rung's.
+        ["L16"] = ["light:0.28,-22.35"],
     };
 
     public static IReadOnlyList<IReadOnlyList<Vector2>> Draws(string level) => All[level].Roads.Select(Parse).ToList();
