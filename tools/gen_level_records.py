@@ -224,10 +224,10 @@ TUNED = {
                      "B": "A30/A35/end/A35/A40/C40/A30"},
         "junctions": ["1/2/1/2/1/2/3"],
     },
-    # B's cars mostly turn left towards C over a crossing before the junction, which serves B's gate one time in
-    # seven and lets a car in only every 1.3-1.5 s: B's queue stands back from the crossing. A road from B's road,
-    # before the crossing, round the open side to A's road takes B's right-turners past crossing and junction,
-    # and the queue drains.
+    # B's cars (up to eleven, the level file's maxCars) mostly turn left towards C over a crossing before the
+    # junction, which serves B's gate one time in seven and lets a car in only every 1.3-1.5 s: B's queue
+    # stands back from the crossing. A road from C's road round the open right-hand side on to A's road takes
+    # C's A-bound cars out of the junction, which then has the time to serve B's queue, and it drains.
     "L28": {
         "spawners": {"A": "B35/C40/end/B40/C35/B45/C40",
                      "B": "C15/C15/C15/end/C15/C15/A25/C15/C15/C20",
