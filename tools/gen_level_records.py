@@ -224,10 +224,10 @@ TUNED = {
                      "B": "A30/A35/end/A35/A40/C40/A30"},
         "junctions": ["1/2/1/2/1/2/3"],
     },
-    # B's cars mostly turn left towards C over a crossing before the junction, which serves B's gate one time in
-    # seven and lets a car in only every 1.3-1.5 s: B's queue stands back from the crossing. A road from B's road,
-    # before the crossing, round the open side to A's road takes B's right-turners past crossing and junction,
-    # and the queue drains.
+    # B's cars (up to eleven, the level file's maxCars) mostly turn left towards C over a crossing before the
+    # junction, which serves B's gate one time in seven and lets a car in only every 1.3-1.5 s: B's queue
+    # stands back from the crossing. A road from C's road round the open right-hand side on to A's road takes
+    # C's A-bound cars out of the junction, which then has the time to serve B's queue, and it drains.
     "L28": {
         "spawners": {"A": "B35/C40/end/B40/C35/B45/C40",
                      "B": "C15/C15/C15/end/C15/C15/A25/C15/C15/C20",
@@ -359,15 +359,16 @@ TUNED = {
     },
     # L37: a T turned on its head: A's road comes in from the left edge, B's leaves for the top-right corner
     # and C's winds down the screen in an S with a school crossing just below the junction. A's cars mostly
-    # turn right down the S, over the crossing, and J1 serves A's gate one time in eleven and releases slowly,
-    # so A's queue grows back off the left edge while the walkers hold up the S. A footbridge on the crossing
-    # (the crosswalk tool) frees the S and the junction keeps up.
+    # turn right down the S, over the crossing, while B's and C's cars keep the other two gates busy; J1
+    # serves A's gate one time in seven and releases a car only every 1.5-1.8 s, so A's queue grows back off
+    # the left edge while the walkers hold up the S. A footbridge on the crossing (the crosswalk tool) frees
+    # the S and the junction keeps up.
     "L37": {
         "spawners": {"A": "C12/C12/C12/end/C12/B30/C12/C15",
-                     "B": "A20/C20/end/A20/C25/A25",
-                     "C": "B20/A25/end/B20/A25/B25"},
-        "junctions": ["2/3/2/3/2/3/2/3/2/3/1"],
-        "junctionTimes": {"3": [1.3, 1.6]},
+                     "B": "A15/C15/end/A15/C20/A20",
+                     "C": "B15/A20/end/B15/A20/B20"},
+        "junctions": ["2/3/2/3/2/3/1"],
+        "junctionTimes": {"3": [1.5, 1.8]},
     },
     # L24: two T junctions side by side, joined by a bent road across the middle: J1 on the left takes A's
     # road from the top and B's from the bottom-left, J2 on the right C's from the top-right and D's from
