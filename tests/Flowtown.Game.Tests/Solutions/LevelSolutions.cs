@@ -107,7 +107,8 @@ internal static class LevelSolutions
         // footbridge on the crossing does it (the tool use is in ToolUses).
         ["L37"] = ([], [1, 2, 3]),
         // The joining road between the two T junctions fills back into J1; a road round J2's top-left corner,
-        // from C's road on to the joining road, takes C's cars to A and B past J2, which then keeps up.
+        // from C's road on to the joining road, takes C's cars to A and B past J2, which then keeps up; it
+        // wins on seeds 1-8.
         ["L24"] = (["0,4 -9.7,16.6 -11.7,32.4"], [1, 2, 3]),
         // C's cars turn left up the S-bent road across the four-way junction's other arms and lock it; the
         // level's one light, on C's arm, holds them by turns (the tool use is in ToolUses).
