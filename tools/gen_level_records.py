@@ -179,7 +179,9 @@ TUNED = {
     # London: B's cars cross the river, C's pour into J2 on the south bank, which serves the bridge one time in
     # seven, and J3 serves D's gate one time in five: the bridge, B's road and D's road all queue. D's cars
     # mostly head back over the river; a road from D's road round J3's corner to the road to J2 takes them
-    # past J3.
+    # past J3. Which way the bridge goes is a near thing, so the junctions release a car every 1.16-1.17 s and
+    # every spawner waits half a second between rounds and opens its first gap at 30 units: the jam, and the
+    # cure, then play out much the same whatever the seed.
     "CL6": {
         "spawners": {"A": "C50/D45/end/E40/C55/D40",
                      "B": "D15/E15/D20/end/E15/D15/A50/D20/E15",
@@ -187,6 +189,9 @@ TUNED = {
                      "D": "A30/B35/A35/end/B35/A30/E55/A35/B35",
                      "E": "A35/B40/end/B35/A40"},
         "junctions": ["1/3/1/3/1/3/2", "1/3/2/3/2/3/2", "1/1/3/1/2"],
+        "junctionTimes": {"3": [1.16, 1.17]},
+        "loopDelay": {"A": [0.5, 0.5], "B": [0.5, 0.5], "C": [0.5, 0.5], "D": [0.5, 0.5], "E": [0.5, 0.5]},
+        "spawnDistance": {"A": [30, 30], "B": [30, 30], "C": [30, 30], "D": [30, 30], "E": [30, 30]},
     },
     # Los Angeles: most of B's cars head down the boulevard to E, and J1 serves B's gate one time in seven
     # while A, C and the boulevard (E's cars mostly bound for C) keep it busy: a road from the boulevard round
@@ -376,13 +381,18 @@ TUNED = {
     # to C and D, and J2 serves the joining road one time in three while C's and D's cars keep it busy, so
     # the joining road fills back into J1, which serves B's gate one time in seven, and both lock. A road
     # round J2's top-left corner (the game runs it from C's road on to the joining road) takes C's cars to
-    # A and B out of J2, and J2 keeps up with the joining road.
+    # A and B out of J2, and J2 keeps up with the joining road. The lock is a near thing, so the junctions
+    # release a car every 1.05-1.06 s and every spawner waits half a second between rounds and opens its
+    # first gap at 30 units: the jam, and the cure, then play out the same whatever the seed.
     "L24": {
         "spawners": {"A": "D20/C20/end/D20/C25/D20/C30",
                      "B": "C15/D15/C15/end/C15/D20/C15/A35/D15",
                      "C": "D20/A35/end/D20/B35/D25/A35",
                      "D": "A20/B35/end/A20/B30/A25/B35"},
         "junctions": ["1/3/1/3/1/3/2", "1/2/3"],
+        "junctionTimes": {"3": [1.05, 1.06]},
+        "loopDelay": {"A": [0.5, 0.5], "B": [0.5, 0.5], "C": [0.5, 0.5], "D": [0.5, 0.5]},
+        "spawnDistance": {"A": [30, 30], "B": [30, 30], "C": [30, 30], "D": [30, 30]},
     },
     # L31: a T junction at the top right (A's road from the top, B's out to the right edge) joined by an S-bent
     # road over a school crossing to a four-way junction lower left, whose arms leave for the left edge (C),

@@ -55,7 +55,7 @@ internal static class LevelSolutions
         // the avenue, the avenue on to C's road) takes both right turns past J1.
         ["CL5"] = (["-20,0 -23.5,26.5 -50,30", "-20,0 -21.1,-16.7 -31.7,-31.8 -50,-40"], [1, 2, 3]),
         // London: D's queue at J3 mostly turns right, back towards the river; a road from D's road round J3's
-        // corner on to the road to J2 takes it past J3.
+        // corner on to the road to J2 takes it past J3; it wins on seeds 1-8.
         ["CL6"] = (["60,30 38.8,21.2 30,0"], [1, 2, 3]),
         // Los Angeles: a road from the boulevard round J1's corner on to B's road lets B's queue turn down the
         // boulevard without waiting for J1.
@@ -114,7 +114,8 @@ internal static class LevelSolutions
         // footbridge on the crossing does it (the tool use is in ToolUses).
         ["L37"] = ([], [1, 2, 3]),
         // The joining road between the two T junctions fills back into J1; a road round J2's top-left corner,
-        // from C's road on to the joining road, takes C's cars to A and B past J2, which then keeps up.
+        // from C's road on to the joining road, takes C's cars to A and B past J2, which then keeps up; it
+        // wins on seeds 1-8.
         ["L24"] = (["0,4 -9.7,16.6 -11.7,32.4"], [1, 2, 3]),
         // C's cars turn left up the S-bent road across the four-way junction's other arms and lock it; the
         // level's one light, on C's arm, holds them by turns (the tool use is in ToolUses).
