@@ -68,13 +68,6 @@ internal static class LevelSolutions
         // the junction and its crossing, so they no longer hold up the way C's queue waits for. Starting at the
         // bend rather than nearer the junction keeps the new corner clear of the queue into J1.
         ["L11"] = (["-58.4,-28 -30.2,-36.6 -6.5,-23.6 0,0"], [1, 2, 3]),
-        // B's queue stands back from the crossing before the junction; a road from B's road, before the
-        // crossing, round the open side to A's road takes B's A-bound cars past crossing and junction.
-        ["L28"] = (["-39.9,-7.7 -9.4,-38.7 24.6,-22.2"], [1, 2, 3]),
-        // C's cars queue back from the crossing before the junction. A road drawn from A's road round the
-        // open ground left of the junction on to C's road at the crossing takes A's C-bound cars past the
-        // junction and its crossing, so they no longer hold up the way C's queue waits for.
-        ["L11"] = (["-51.2,-21.2 -30,-30 -8.8,-21.2 0,0"], [1, 2, 3]),
         // B's queue stands back from the crossing before the junction; a road from C's road round the open
         // right-hand side on to A's road takes C's A-bound cars out of the junction, which then keeps up with B.
         ["L28"] = (["26.1,36.7 43,18.9 49.2,-4.9 43.1,-28.6"], [1, 2, 3]),
