@@ -99,6 +99,10 @@ public static class WayConflicts
         return bodies;
     }
 
+    /// <summary>Whether two car bodies (centre and facing on the ground) would touch, with the air cars keep between them.</summary>
+    public static bool BodiesTouch(Vector2 centreA, Vector2 forwardA, Vector2 centreB, Vector2 forwardB) =>
+        Touch(new Body(centreA, forwardA, 0), new Body(centreB, forwardB, 0));
+
     private static bool Touch(Body a, Body b)
     {
         float half = CarModel.Length / 2f + LengthMargin / 2f, side = CarModel.Width / 2f + WidthMargin / 2f;

@@ -64,6 +64,23 @@ public class OneWayTests
     }
 
     [Fact]
+    public void A_car_waits_to_turn_onto_a_drawn_road_while_another_car_stands_across_its_first_stretch()
+    {
+        // Standing across the road's first stretch, as a queued car of the other lane stands where a road leaves across it.
+        var blocker = _f.StandingCar(new Vector3(6f, 0f, 35f), yawDegrees: 90f);
+        var car = Car();
+        _f.Run(4f);
+        Assert.NotSame(_drawn.spline, car.follower!.spline);
+        Assert.False(car.isInJunctionOneWay);
+        Assert.False(_start.isBusy);
+        Assert.True(car.carModel!.Transform.Position.Z < 30f, "the car waits before the road's start");
+
+        blocker.GameObject.SetActive(false);
+        _f.Run(3f);
+        Assert.Same(_drawn.spline, car.follower!.spline);
+    }
+
+    [Fact]
     public void A_drawn_road_not_on_the_cars_routes_is_passed_by()
     {
         var car = _spawner.SpawnCar(null)!;
