@@ -146,9 +146,9 @@ internal static class LevelSolutions
         // A's and C's queues wait at J1 to turn into the loop to J2 across the cars coming back round it; a light
         // on J1's arm from the loop lets them in by turns (the tool use is in ToolUses).
         ["L30"] = ([], [1, 2, 3]),
-        // New York: Broadway locks at J2; a road round J2's corner between Broadway and F's street (the game runs
-        // it from Broadway on to F's street) takes the cars coming down Broadway for F past J2.
-        ["CL2"] = (["28.7,-14.8 7.3,-18.1 -1.8,1.6"], [1, 2, 3]),
+        // New York: Broadway locks at J2; a road drawn from Broadway round J2's corner on to F's street takes the
+        // cars coming down Broadway for F past J2.
+        ["CL2"] = (["-1.8,1.6 7.3,-18.1 28.7,-14.8"], [1, 2, 3]),
         // B's left-turners to C queue back off the right edge across A's stream; a road round the ground below
         // J1, from B's road on to C's, and one round the right-hand corner, from A's road on to B's, take both
         // left turns out of the junction.
