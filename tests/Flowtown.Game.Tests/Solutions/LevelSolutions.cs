@@ -62,7 +62,8 @@ internal static class LevelSolutions
         ["CL4"] = (["-20,0 -21.1,-16.7 -31.7,-31.8 -50,-40"], [1, 2, 3]),
         // Paris: the bridge locks both ways at J2; a road round J2's corner between the avenue and the bridge (the
         // game runs it from the bridge on to the avenue) takes the cars coming back over the Seine for A and B past J2.
-        ["CL3"] = (["-10.6,-19.1 -9.3,2.4 5.9,17.5"], [1, 2, 3]),
+        // It leaves the bridge at the bank on J2's side, short of where the queue for J3 stands across its mouth.
+        ["CL3"] = (["-10.6,-19.1 -9.3,2.4 8.1,12.5"], [1, 2, 3]),
         // C's cars queue back from the crossing before the junction. A road drawn from the bend in A's road
         // round the open ground left of the junction on to C's road at the crossing takes A's C-bound cars past
         // the junction and its crossing, so they no longer hold up the way C's queue waits for. Starting at the
