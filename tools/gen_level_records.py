@@ -274,8 +274,8 @@ TUNED = {
     # L48: a Y whose long arm from C winds up from the bottom of the screen in an S, with A's road leaving
     # for the top-left corner and B's straight out to the right edge. J1 serves C's gate one time in nine
     # and releases slowly, so C's queue backs down the S while A's and B's cars keep the junction busy; a
-    # road round the open corner between C's and B's roads takes C's B-bound cars past it and the
-    # junction keeps up. A light on C's arm (or A's) also helps, once the player has the light.
+    # road from C's arm round the corner to A's road takes C's A-bound cars, most of its queue, past it
+    # and the junction keeps up. A light on C's arm (or A's) also helps, once the player has the light.
     "L48": {
         "spawners": {"A": "C20/B25/end/C20/B25/C20/B30",
                      "B": "A25/C30/end/A25/C30/A25/C35",

@@ -81,9 +81,9 @@ internal static class LevelSolutions
         // The four-way junction's A-B traffic and the school crossings on C's and D's arms hold each other up;
         // a light does it (the tool use is in ToolUses).
         ["L44"] = ([], [1, 2, 3]),
-        // C's queue backs down the S-bent arm; a road round the open corner between C's road and B's takes
-        // C's B-bound cars past the junction, which then keeps up with the rest.
-        ["L48"] = (["-20,36 9.3,15.1 7.4,-16.2"], [1, 2, 3]),
+        // C's queue backs down the S-bent arm; a road from C's arm round the corner to A's road takes C's
+        // A-bound cars past the junction, which then keeps up with the rest.
+        ["L48"] = (["7.4,-16.2 -6.5,-30.8 -26.6,-33.3 -43.7,-22.4"], [1, 2, 3]),
         // B's queue backs up round the stem's bend; a road round the corner between B's road and A's takes
         // B's cars to A out of the queue.
         ["L39"] = (["-26,-16 -17.2,5.2 4,14"], [1, 2, 3]),
