@@ -577,7 +577,8 @@ TUNED = {
     # file's maxCars) mostly turn left across them to C, and J1 serves B's gate one time in seven, so B's
     # queue grows back off the right edge while A's left-turners to B cut across both. A road round the open
     # ground below the junction, from B's road on to C's, takes B's queue past J1, and a second round the
-    # right-hand corner, from A's road on to B's, takes A's left-turners out of it.
+    # right-hand corner, from A's road on to B's, takes A's left-turners out of it; it joins B's road past
+    # the bend, clear of the first road's mouth.
     "L35": {
         "spawners": {"A": "C15/C15/B30/end/C15/C15/C20/B30/C15",
                      "B": "C15/C15/A30/end/C15/C15/A30/C15",

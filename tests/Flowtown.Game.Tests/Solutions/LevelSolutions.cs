@@ -152,8 +152,9 @@ internal static class LevelSolutions
         ["CL2"] = (["-1.8,1.6 7.3,-18.1 28.7,-14.8"], [1, 2, 3]),
         // B's left-turners to C queue back off the right edge across A's stream; a road round the ground below
         // J1, from B's road on to C's, and one round the right-hand corner, from A's road on to B's, take both
-        // left turns out of the junction.
-        ["L35"] = (["7.2,32.6 34,12.1 31.7,-32.9", "-38.2,18.2 -27.3,32.5 -10.1,38 7.2,32.6"], [1, 2, 3]),
+        // left turns out of the junction. The second joins B's road past its bend, so the cars it lets out
+        // never stand across the first road's mouth.
+        ["L35"] = (["7.2,32.6 34,12.1 31.7,-32.9", "-38.2,18.2 -27.3,32.5 -10.1,38 16.6,42.3"], [1, 2, 3]),
         // The zigzag of three junctions: D's and C's arms and the road from J1 queue at the slow four-way J2; a
         // light on the road up from J3 does it (the tool use is in ToolUses).
         ["L14"] = ([], [1, 2, 3]),
