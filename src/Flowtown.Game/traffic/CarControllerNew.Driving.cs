@@ -19,6 +19,9 @@ public sealed partial class CarControllerNew
     private const float MouthLength = 8f;
     private const float MouthStep = 1f;
 
+    // Kept between frames: a car waiting at a drawn road's start looks every frame.
+    private readonly List<(Vector2 Centre, Vector2 Forward)> _mouthBodies = [];
+
     public void Drive()
     {
         float dt = Time.DeltaTime;
@@ -359,7 +362,8 @@ public sealed partial class CarControllerNew
         if (road == null) return true;
         float length = road.Length;
         if (length <= 1e-3f) return true;
-        var others = new List<(Vector2 Centre, Vector2 Forward)>();
+        var others = _mouthBodies;
+        others.Clear();
         foreach (var car in World.FindObjectsOfType<CarControllerNew>())
         {
             if (car == this || car.IsLeaving || !car.GameObject.ActiveInHierarchy || car.follower?.spline == road) continue;
