@@ -168,6 +168,7 @@ public sealed partial class CarControllerNew : Component, IRoadCar, ICarSpeedTar
         if (IsLeaving) return;
         Drive();
         CheckCollision();
+        if (!IsLeaving) KeepBehindSiblingCars();
     }
 
     public void SetCarSpeed(float speed) => carSpeed = speed;
@@ -358,7 +359,7 @@ public sealed partial class CarControllerNew : Component, IRoadCar, ICarSpeedTar
         engineStopTimeMax = 3f;
         accidentStopTimeMax = 3f;
         PassingTimeInJunction = 0f;
-        WaitingInJunction = PassingInJunction = StoppedByAnotherCar = false;
+        WaitingInJunction = PassingInJunction = StoppedByAnotherCar = HeldBehindSibling = false;
         PassingRayLength = 2f;
         InJunctionSpeed = 9f;
         _slowingFactor = 0.75f;

@@ -79,25 +79,31 @@ public static class WayConflicts
 
     private readonly record struct Body(Vector2 Centre, Vector2 Forward, double Percent);
 
-    // The body of a car on its right-lane model, as the car places it beside its follower.
+    // The bodies of cars along a way, every half unit.
     private static Body[] Bodies(Spline way)
     {
         float length = way.Length;
         int count = Math.Max(2, (int)MathF.Ceiling(length / SampleStep) + 1);
         var bodies = new Body[count];
-        var offset = CarControllerNew.RightLaneOffset;
-        for (int i = 0; i < count; i++)
-        {
-            double percent = i / (double)(count - 1);
-            var sample = way.Evaluate(percent);
-            var forward = new Vector2(sample.Forward.X, sample.Forward.Z);
-            forward = forward.LengthSquared() > 1e-8f ? Vector2.Normalize(forward) : Vector2.UnitY;
-            var right = new Vector2(forward.Y, -forward.X);
-            var centre = new Vector2(sample.Position.X, sample.Position.Z) + right * offset.X + forward * offset.Z;
-            bodies[i] = new Body(centre, forward, percent);
-        }
+        for (int i = 0; i < count; i++) bodies[i] = BodyAt(way, i / (double)(count - 1));
         return bodies;
     }
+
+    // The body of a car on its right-lane model, as the car places it beside its follower.
+    private static Body BodyAt(Spline way, double percent)
+    {
+        var offset = CarControllerNew.RightLaneOffset;
+        var sample = way.Evaluate(percent);
+        var forward = new Vector2(sample.Forward.X, sample.Forward.Z);
+        forward = forward.LengthSquared() > 1e-8f ? Vector2.Normalize(forward) : Vector2.UnitY;
+        var right = new Vector2(forward.Y, -forward.X);
+        var centre = new Vector2(sample.Position.X, sample.Position.Z) + right * offset.X + forward * offset.Z;
+        return new Body(centre, forward, percent);
+    }
+
+    /// <summary>Whether a car on <paramref name="way"/> at <paramref name="percent"/> would touch a body standing at <paramref name="centre"/>.</summary>
+    public static bool TouchesAt(Spline way, double percent, Vector2 centre, Vector2 forward) =>
+        Touch(BodyAt(way, percent), new Body(centre, forward, 0));
 
     /// <summary>Whether two car bodies (centre and facing on the ground) would touch, with the air cars keep between them.</summary>
     public static bool BodiesTouch(Vector2 centreA, Vector2 forwardA, Vector2 centreB, Vector2 forwardB) =>

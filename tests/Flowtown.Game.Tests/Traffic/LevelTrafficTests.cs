@@ -74,11 +74,14 @@ public class LevelTrafficTests
     [InlineData("L8")]
     [InlineData("L10")]
     [InlineData("L12")]
+    [InlineData("L24")]
+    [InlineData("CL2")]
     [InlineData("CL5")]
     public void Cars_crossing_a_junction_never_drive_through_each_other(string level)
     {
         // Queued, released and straight-in cars on crossing ways, one junction or several; L12's wide turn
-        // passes the mouth of an arm without crossing its ways.
+        // passes the mouth of an arm without crossing its ways; in L24 and CL2 cars of one entry stand where
+        // its ways part, held up by their exits, as the next car turns the other way.
         var (world, _) = PlayLevel(level, seed: 1);
         var stats = TrafficStats.For(world);
         var overlap = new CarOverlap();
