@@ -117,14 +117,15 @@ TUNED = {
     # L8: a four-way junction whose top and right arms bend away to the top of the screen. B's cars
     # mostly turn right towards A, and A's and C's cars mostly cross the junction; D's cars, mostly
     # bound for C, are served one time in six and queue on the short left arm (its spawner keeps up to
-    # eight cars, the level file's maxCars) until a road round the bottom-left corner takes them from
-    # D's road to C's.
+    # eight cars, the level file's maxCars) while the junction lets a car in every 1.05 to 1.35 s, until
+    # a road round the bottom-left corner takes them from D's road to C's.
     "L8": {
         "spawners": {"A": "C20/B25/end/C20/B30/C25/D30",
                      "B": "A15/A20/A15/end/A20/C35/A15/A20/D40/A20",
                      "C": "A20/D25/end/A20/D30/A25/B30",
                      "D": "C15/C20/A30/end/C15/A30/C20/B35/C20"},
         "junctions": ["1/3/2/1/3/4"],
+        "junctionTimes": {"4": [1.05, 1.35]},
     },
     # L19: a sideways Y: the stem B comes in short from the left, the branches A and C leave by the
     # top and bottom of the right edge. A's cars turn right down to B or left across to C, and A's gate
@@ -304,7 +305,7 @@ TUNED = {
     "L12": {
         "spawners": {"A": "B40/D45/end/B45/E50/D45",
                      "B": "D40/E45/end/D45/E50",
-                     "C": "E15/E15/E20/end/E15/E20/D20/E15/E15/A40",
+                     "C": "E15/E15/E20/end/E15/E15/D20/E15/E15/A40",
                      "D": "A40/E45/end/C45/E45/B50",
                      "E": "A40/C45/end/B45/A45/C50"},
         "junctions": ["1/2/3/1/2/3/1/2/4", "1/1/2/1/3"],
