@@ -84,9 +84,9 @@ internal static class LevelSolutions
         // C's queue backs down the S-bent arm; a road from C's arm round the corner to A's road takes C's
         // A-bound cars past the junction, which then keeps up with the rest.
         ["L48"] = (["7.4,-16.2 -6.5,-30.8 -26.6,-33.3 -43.7,-22.4"], [1, 2, 3]),
-        // B's queue backs up round the stem's bend; a road round the corner from C's arm up to B's stem
-        // takes C's cars bound for B off J1, which then serves B's gate sooner.
-        ["L39"] = (["34,-16 25.2,5.2 4,14"], [1, 2, 3]),
+        // B's queue backs up round the stem's bend; a road round the corner from B's stem down to C's arm
+        // takes B's left-turners to C past J1, which then keeps up with the through traffic.
+        ["L39"] = (["4,14 25.2,5.2 34,-16"], [1, 2, 3]),
         // C's queue on the left arm of the upper four-way junction waits while J1 serves A, B and the road
         // from the fork; a light on C's arm gives it its turn (the tool use is in ToolUses).
         ["L12"] = ([], [1, 2, 3]),
