@@ -446,12 +446,12 @@ TUNED = {
     # the hub gives D's queue its turn; once the hub flows, B's cars for the hub and beyond queue at J1 to turn
     # on to the upper link and lock it, and a road round J1's corner from B's road on to the link takes them past.
     "L46": {
-        "spawners": {"A": "E35/F35/end/C40/E35/F40/D40",
-                     "B": "A30/F35/end/A30/E35/A30/C40",
-                     "C": "E35/F35/end/D40/E35/F40",
+        "spawners": {"A": "E40/F40/end/C45/E40/F45/D45",
+                     "B": "A35/F40/end/A35/E40/A35/C45",
+                     "C": "E40/F40/end/D45/E40/F45",
                      "D": "F15/E15/F20/end/F15/E15/F20/E15/F15",
-                     "E": "F35/A40/end/B40/F35/A40",
-                     "F": "A40/B40/end/B40/A45"},
+                     "E": "F40/A45/end/B45/F40/A45",
+                     "F": "A45/B45/end/B45/A50"},
         "junctions": ["1/2/3", "1/2/4/1/2/4/1/2/3", "1/2/3"],
     },
     # L25: two T junctions side by side below the top edge, A's and C's roads running up from them to the top,
