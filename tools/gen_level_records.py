@@ -273,15 +273,15 @@ TUNED = {
     },
     # L48: a Y whose long arm from C winds up from the bottom of the screen in an S, with A's road leaving
     # for the top-left corner and B's straight out to the right edge. J1 serves C's gate one time in nine
-    # and releases slowly, so C's queue backs down the S while A's and B's cars keep the junction busy; a
-    # road from C's arm round the corner to A's road takes C's A-bound cars, most of its queue, past it
-    # and the junction keeps up. A light on C's arm (or A's) also helps, once the player has the light.
+    # and releases slowly (1.2-1.4 s), so C's queue backs down the S while A's and B's cars keep the
+    # junction busy. A road round the lower-right corner between C's arm and B's road takes C's cars for
+    # B, which turn right, out of the queue before they reach J1, and the junction keeps up with the rest.
     "L48": {
         "spawners": {"A": "C20/B25/end/C20/B25/C20/B30",
                      "B": "A25/C30/end/A25/C30/A25/C35",
                      "C": "A15/A15/end/A15/A15/A15/B30/A15"},
         "junctions": ["1/2/1/2/1/2/1/2/3"],
-        "junctionTimes": {"3": [1.1, 1.3]},
+        "junctionTimes": {"3": [1.2, 1.4]},
     },
     # L39: a T turned on its side: A's road zigzags down from the top, C's leaves by the bottom, and the
     # stem from B bends away to the top-right corner. B's cars mostly turn left down to C across the

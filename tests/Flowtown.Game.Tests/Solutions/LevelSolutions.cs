@@ -81,9 +81,9 @@ internal static class LevelSolutions
         // The four-way junction's A-B traffic and the school crossings on C's and D's arms hold each other up;
         // a light does it (the tool use is in ToolUses).
         ["L44"] = ([], [1, 2, 3]),
-        // C's queue backs down the S-bent arm; a road from C's arm round the corner to A's road takes C's
-        // A-bound cars past the junction, which then keeps up with the rest.
-        ["L48"] = (["7.4,-16.2 -6.5,-30.8 -26.6,-33.3 -43.7,-22.4"], [1, 2, 3]),
+        // C's queue backs down the S-bent arm; a road round the lower-right corner (drawn from B's road, it is
+        // turned to run with the traffic) takes C's right-turners to B off the arm before the junction.
+        ["L48"] = (["-20,26 -0.1,25.2 17.8,10.9 24.8,-14.1"], [1, 2, 3]),
         // B's queue backs up round the stem's bend; a road round the corner from C's arm up to B's stem
         // takes C's cars bound for B off J1, which then serves B's gate sooner.
         ["L39"] = (["34,-16 25.2,5.2 4,14"], [1, 2, 3]),
