@@ -560,14 +560,14 @@ TUNED = {
     # New York: Broadway runs on the diagonal between two four-way junctions. D's cars (up to twelve, the level
     # file's maxCars) turn on to Broadway and climb it to C with E's and F's C-bound cars, and J1 serves Broadway
     # one time in seven while A's and B's cars keep it busy, so Broadway fills northwards and J2 locks with the
-    # cars coming down Broadway for F stuck in it. A road from Broadway round J2's corner on to F's street takes
-    # them past J2, and the junction clears.
+    # cars coming down Broadway for F stuck in it (C's, from its first car on). A road from Broadway round J2's
+    # corner on to F's street takes them past J2, and the junction clears.
     "CL2": {
         "spawners": {"A": "D40/E45/end/E40/F45/D40",
                      "B": "A30/A35/end/A30/E45/A35",
-                     "C": "D45/E50/end/F45/D50",
+                     "C": "F45/E50/end/F45/D50",
                      "D": "C15/C20/C15/end/C15/C20/A45/C15/C20",
-                     "E": "F30/C40/end/F30/C35/F35",
+                     "E": "F30/F40/end/F30/C35/F35",
                      "F": "C50/A55/end/C50/B55"},
         "junctions": ["1/2/3/1/2/3/4", "2/1/2/3/2/4"],
     },
