@@ -274,15 +274,15 @@ TUNED = {
     },
     # L48: a Y whose long arm from C winds up from the bottom of the screen in an S, with A's road leaving
     # for the top-left corner and B's straight out to the right edge. J1 serves C's gate one time in nine
-    # and releases slowly, so C's queue backs down the S while A's and B's cars keep the junction busy; a
-    # road from C's arm round the corner to A's road takes C's A-bound cars, most of its queue, past it
-    # and the junction keeps up. A light on C's arm (or A's) also helps, once the player has the light.
+    # and releases slowly (1.2-1.4 s), so C's queue backs down the S while A's and B's cars keep the
+    # junction busy. A road round the lower-right corner between C's arm and B's road takes C's cars for
+    # B, which turn right, out of the queue before they reach J1, and the junction keeps up with the rest.
     "L48": {
         "spawners": {"A": "C20/B25/end/C20/B25/C20/B30",
                      "B": "A25/C30/end/A25/C30/A25/C35",
                      "C": "A15/A15/end/A15/A15/A15/B30/A15"},
         "junctions": ["1/2/1/2/1/2/1/2/3"],
-        "junctionTimes": {"3": [1.1, 1.3]},
+        "junctionTimes": {"3": [1.2, 1.4]},
     },
     # L39: a T turned on its side: A's road zigzags down from the top, C's leaves by the bottom, and the
     # stem from B bends away to the top-right corner. B's cars mostly turn left down to C across the
@@ -561,14 +561,14 @@ TUNED = {
     # New York: Broadway runs on the diagonal between two four-way junctions. D's cars (up to twelve, the level
     # file's maxCars) turn on to Broadway and climb it to C with E's and F's C-bound cars, and J1 serves Broadway
     # one time in seven while A's and B's cars keep it busy, so Broadway fills northwards and J2 locks with the
-    # cars coming down Broadway for F stuck in it. A road from Broadway round J2's corner on to F's street takes
-    # them past J2, and the junction clears.
+    # cars coming down Broadway for F stuck in it (C's, from its first car on). A road from Broadway round J2's
+    # corner on to F's street takes them past J2, and the junction clears.
     "CL2": {
         "spawners": {"A": "D40/E45/end/E40/F45/D40",
                      "B": "A30/A35/end/A30/E45/A35",
-                     "C": "D45/E50/end/F45/D50",
+                     "C": "F45/E50/end/F45/D50",
                      "D": "C15/C20/C15/end/C15/C20/A45/C15/C20",
-                     "E": "F30/C40/end/F30/C35/F35",
+                     "E": "F30/F40/end/F30/C35/F35",
                      "F": "C50/A55/end/C50/B55"},
         "junctions": ["1/2/3/1/2/3/4", "2/1/2/3/2/4"],
     },

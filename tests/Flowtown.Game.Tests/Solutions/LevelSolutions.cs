@@ -81,9 +81,9 @@ internal static class LevelSolutions
         // The four-way junction's A-B traffic and the school crossings on C's and D's arms hold each other up;
         // a light does it (the tool use is in ToolUses).
         ["L44"] = ([], [1, 2, 3]),
-        // C's queue backs down the S-bent arm; a road from C's arm round the corner to A's road takes C's
-        // A-bound cars past the junction, which then keeps up with the rest.
-        ["L48"] = (["7.4,-16.2 -6.5,-30.8 -26.6,-33.3 -43.7,-22.4"], [1, 2, 3]),
+        // C's queue backs down the S-bent arm; a road round the lower-right corner (drawn from B's road, it is
+        // turned to run with the traffic) takes C's right-turners to B off the arm before the junction.
+        ["L48"] = (["-20,26 -0.1,25.2 17.8,10.9 24.8,-14.1"], [1, 2, 3]),
         // B's queue backs up round the stem's bend; a road round the corner from B's stem down to C's arm
         // takes B's left-turners to C past J1, which then keeps up with the through traffic.
         ["L39"] = (["4,14 25.2,5.2 34,-16"], [1, 2, 3]),
