@@ -195,15 +195,16 @@ TUNED = {
         "spawnDistance": {"A": [30, 30], "B": [30, 30], "C": [30, 30], "D": [30, 30], "E": [30, 30]},
     },
     # Los Angeles: most of B's cars head down the boulevard to E, and J1 serves B's gate one time in seven
-    # while A, C and the boulevard (E's cars mostly bound for C) keep it busy: a road from the boulevard round
-    # J1's corner to B's road frees them.
+    # while A, C and the boulevard (E's cars mostly bound for C) keep it busy, letting a car in only every
+    # 1.1-1.4 s: a road from the boulevard round J1's corner to B's road frees them.
     "CL4": {
         "spawners": {"A": "C25/C30/end/C25/E40/C30/D45",
-                     "B": "E15/E20/E15/end/E20/E15/D40/E20/A50",
+                     "B": "E15/E20/E15/end/E20/E15/D40/E20/A40",
                      "C": "E35/D40/end/E40/D35",
                      "D": "A30/C35/end/C30/A35/B45",
                      "E": "C25/A30/end/C25/D30/A30"},
         "junctions": ["1/3/4/1/3/4/2", "1/2/1/3"],
+        "junctionTimes": {"4": [1.1, 1.4]},
     },
     # Paris: A's and B's cars (up to eleven each, the level file's maxCars) pour down the avenue from the square by
     # A and B (J1) and over the Seine to E, and J3 serves the bridge one time in seven while D's and E's cars keep
