@@ -64,10 +64,10 @@ GIVEN = {
 # Levels re-tuned against their level files so that their junction jams untouched and one or two
 # drawn roads relieve it (the recorded solutions are in the game tests' LevelSolutions table).
 TUNED = {
-    # The first level keeps its given patterns: the junction lets a car in every 1.4 to 1.6 seconds and B's
+    # The first level keeps its given patterns: the junction lets a car in every 1.5 to 1.6 seconds and B's
     # spawner keeps up to eight cars (the level file's maxCars), so B's queue, served one time in five, fills
     # B's arm and the junction jams; a road from C's road round to A's takes C's A-bound cars out of it.
-    "L1": {"junctionTimes": {"3": [1.4, 1.6]}},
+    "L1": {"junctionTimes": {"3": [1.5, 1.6]}},
     # The first level's patterns on a T junction whose A arm bends, released more slowly still (1.8 to 2
     # seconds) with B keeping up to eight cars: C's cars to A take a drawn road round to the bent arm.
     "L2": dict(GIVEN["L1"], junctionTimes={"3": [1.8, 2.0]}),
