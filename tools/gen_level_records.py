@@ -84,12 +84,14 @@ TUNED = {
     },
     # C's cars mostly turn left towards A, across the cars A and B trade every second or two (their
     # spawners keep up to six cars, C's up to eight: the level file's maxCars). C's gate is served one time
-    # in seven, so C's long arm fills and stands until a road from C's road round to A's takes the turn out.
+    # in seven and the junction lets a car in every 1.3 to 1.5 seconds, so C's long arm fills and stands
+    # until a road from C's road round to A's takes the turn out.
     "L4": {
         "spawners": {"C": "A15/A15/A15/end/A15/A15/B30/A15/A15/A20",
                      "A": "B20/B20/end/B20/C30/B15/B20/C30",
                      "B": "A20/A20/end/A20/C25/A15/A20/C30"},
         "junctions": ["1/2/1/2/1/2/3"],
+        "junctionTimes": {"3": [1.3, 1.5]},
     },
     # Light A-B traffic; C's and D's cars mostly turn left (C to B, D to A), which cross the oncoming
     # traffic in the four-way junction, and their spawners keep up to eight cars (the level file's
