@@ -106,15 +106,15 @@ TUNED = {
         "junctionTimes": {"4": [1.3, 1.5]},
     },
     # A sends a steady stream straight on to B (A's and B's spawners keep up to six cars: the level
-    # file's maxCars); C's cars turn left to A across it, and B's turn left up C's arm every other time,
-    # so C's long bent arm fills and stands. A light on an arm (the light tutorial's lesson) holds the
-    # stream by turns and wins; so does a road round the corner between A's and C's roads, which the game
-    # runs from A's road to C's and takes A's C-bound cars out of the junction.
+    # file's maxCars); C's cars turn left to A across it, and B's turn left up C's arm every other time;
+    # the junction lets a car in every 1.2 to 1.35 seconds, so C's long bent arm fills and stands. A
+    # light on A's arm (the light tutorial's lesson) holds the stream by turns and wins.
     "L6": {
         "spawners": {"C": "A20/A20/end/A20/B30/A20/A25",
                      "A": "B20/B20/end/B20/C35/B20/B15/B20",
                      "B": "C25/A20/end/C25/A20/A20/C25/A25"},
         "junctions": ["1/2/1/2/3"],
+        "junctionTimes": {"3": [1.2, 1.35]},
     },
     # L8: a four-way junction whose top and right arms bend away to the top of the screen. B's cars
     # mostly turn right towards A, and A's and C's cars mostly cross the junction; D's cars, mostly
