@@ -64,10 +64,10 @@ GIVEN = {
 # Levels re-tuned against their level files so that their junction jams untouched and one or two
 # drawn roads relieve it (the recorded solutions are in the game tests' LevelSolutions table).
 TUNED = {
-    # The first level keeps its given patterns: the junction lets a car in every 1.4 to 1.6 seconds and B's
+    # The first level keeps its given patterns: the junction lets a car in every 1.5 to 1.6 seconds and B's
     # spawner keeps up to eight cars (the level file's maxCars), so B's queue, served one time in five, fills
     # B's arm and the junction jams; a road from C's road round to A's takes C's A-bound cars out of it.
-    "L1": {"junctionTimes": {"3": [1.4, 1.6]}},
+    "L1": {"junctionTimes": {"3": [1.5, 1.6]}},
     # The first level's patterns on a T junction whose A arm bends, released more slowly still (1.8 to 2
     # seconds) with B keeping up to eight cars: C's cars to A take a drawn road round to the bent arm.
     "L2": dict(GIVEN["L1"], junctionTimes={"3": [1.8, 2.0]}),
@@ -84,12 +84,14 @@ TUNED = {
     },
     # C's cars mostly turn left towards A, across the cars A and B trade every second or two (their
     # spawners keep up to six cars, C's up to eight: the level file's maxCars). C's gate is served one time
-    # in seven, so C's long arm fills and stands until a road from C's road round to A's takes the turn out.
+    # in seven and the junction lets a car in every 1.3 to 1.5 seconds, so C's long arm fills and stands
+    # until a road from C's road round to A's takes the turn out.
     "L4": {
         "spawners": {"C": "A15/A15/A15/end/A15/A15/B30/A15/A15/A20",
                      "A": "B20/B20/end/B20/C30/B15/B20/C30",
                      "B": "A20/A20/end/A20/C25/A15/A20/C30"},
         "junctions": ["1/2/1/2/1/2/3"],
+        "junctionTimes": {"3": [1.3, 1.5]},
     },
     # Light A-B traffic; C's and D's cars mostly turn left (C to B, D to A), which cross the oncoming
     # traffic in the four-way junction, and their spawners keep up to eight cars (the level file's
@@ -104,15 +106,15 @@ TUNED = {
         "junctionTimes": {"4": [1.3, 1.5]},
     },
     # A sends a steady stream straight on to B (A's and B's spawners keep up to six cars: the level
-    # file's maxCars); C's cars turn left to A across it, and B's turn left up C's arm every other time,
-    # so C's long bent arm fills and stands. A light on an arm (the light tutorial's lesson) holds the
-    # stream by turns and wins; so does a road round the corner between A's and C's roads, which the game
-    # runs from A's road to C's and takes A's C-bound cars out of the junction.
+    # file's maxCars); C's cars turn left to A across it, and B's turn left up C's arm every other time;
+    # the junction lets a car in every 1.2 to 1.35 seconds, so C's long bent arm fills and stands. A
+    # light on A's arm (the light tutorial's lesson) holds the stream by turns and wins.
     "L6": {
         "spawners": {"C": "A20/A20/end/A20/B30/A20/A25",
                      "A": "B20/B20/end/B20/C35/B20/B15/B20",
                      "B": "C25/A20/end/C25/A20/A20/C25/A25"},
         "junctions": ["1/2/1/2/3"],
+        "junctionTimes": {"3": [1.2, 1.35]},
     },
     # L8: a four-way junction whose top and right arms bend away to the top of the screen. B's cars
     # mostly turn right towards A, and A's and C's cars mostly cross the junction; D's cars, mostly

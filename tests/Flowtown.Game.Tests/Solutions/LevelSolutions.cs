@@ -33,9 +33,9 @@ internal static class LevelSolutions
         // C's and D's queues turn left across the four-way junction; a corner road between C's road and B's
         // (the game runs it from B's road to C's) takes that corner's turn out, and the junction keeps up.
         ["L5"] = (["0,30 25.7,23.7 39.9,-3.2"], [1, 2, 3]),
-        // C's long queue turns left across A's stream to B; a road round the corner between A's road and C's
-        // (the game runs it from A to C) takes A's C-bound cars out of the junction. A light on an arm wins too.
-        ["L6"] = (["-35,5 -26.2,-16.2 -5,-25"], [1, 2, 3]),
+        // C's long queue turns left across A's stream to B; a light on A's arm holds the stream by turns (the
+        // tool use is in ToolUses).
+        ["L6"] = ([], [1, 2, 3]),
         // D's queue on the short left arm is mostly bound for C; a road round the bottom-left corner
         // between C's road and D's (the game runs it from D to C) takes it past the four-way junction.
         ["L8"] = (["20,1.5 12.8,-19.5 -6.8,-29.8"], [1, 2, 3]),
@@ -204,6 +204,8 @@ internal static class LevelSolutions
         ["L18"] = ["light:-1.51,-25.97"],
         // A light on B's arm of J1 lets B's queue across the rung in turn with A's cars and the rung's.
         ["L16"] = ["light:0.28,-22.35"],
+        // A light on A's arm holds A's stream to B by turns, so C's left-turners get across.
+        ["L6"] = ["light:-26,-3.3"],
     };
 
     public static IReadOnlyList<IReadOnlyList<Vector2>> Draws(string level) => All[level].Roads.Select(Parse).ToList();
