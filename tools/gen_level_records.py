@@ -223,15 +223,16 @@ TUNED = {
         "junctions": ["1/2/3", "1/2/1/3", "2/3/2/3/2/3/1"],
     },
     # C's cars mostly turn towards A over a crossing where walkers keep stopping them, and the junction serves
-    # C's gate one time in seven while A's and B's cars, mostly trading with each other, keep it busy; every
-    # spawner keeps up to eight cars (ten for C, the level file's maxCars), so C's queue stands back from the
-    # crossing along its bent arm. A road from the bend in A's road round the open side left of the junction on
+    # C's gate one time in seven, letting a car in every 1 to 1.1 s, while A's and B's cars, mostly trading
+    # with each other, keep it busy; every spawner keeps up to eight cars (ten for C, the level file's
+    # maxCars), so C's queue stands back from the crossing along its bent arm. A road from the bend in A's road round the open side left of the junction on
     # to C's road at the crossing takes A's C-bound cars out of the junction and off the crossing.
     "L11": {
         "spawners": {"C": "A15/A15/A15/end/A15/A15/B25/A15/A15/A20",
                      "A": "B30/B35/end/B35/C40/B30/B40",
                      "B": "A30/A35/end/A35/A40/C40/A30"},
         "junctions": ["1/2/1/2/1/2/3"],
+        "junctionTimes": {"3": [1.0, 1.1]},
     },
     # B's cars (up to eleven, the level file's maxCars) mostly turn left towards C over a crossing before the
     # junction, which serves B's gate one time in seven and lets a car in only every 1.3-1.5 s: B's queue
