@@ -553,8 +553,8 @@ TUNED = {
         "spawners": {"A": "E20/E25/end/E25/E25/D40/E25",
                      "B": "A50/E60/end/A55/E60",
                      "C": "E30/A40/end/E25/A40/E30/B50",
-                     "D": "A45/C55/end/A45/C55/B60",
-                     "E": "A45/C55/end/C50/A50/B60"},
+                     "D": "A45/C55/end/A50/C55/B60",
+                     "E": "A45/C55/end/C55/A50/B60"},
         "junctions": ["1/2/3/4", "2/3/1/2/3/1"],
     },
     # New York: Broadway runs on the diagonal between two four-way junctions. D's cars (up to twelve, the level
