@@ -387,15 +387,15 @@ TUNED = {
     # the joining road fills back into J1, which serves B's gate one time in seven, and both lock. A road
     # round J2's top-left corner (the game runs it from C's road on to the joining road) takes C's cars to
     # A and B out of J2, and J2 keeps up with the joining road. The lock is a near thing, so the junctions
-    # release a car every 1.05-1.06 s and every spawner waits half a second between rounds and opens its
-    # first gap at 30 units: the jam, and the cure, then play out the same whatever the seed.
+    # release a car every 1.04-1.07 s and every spawner waits half a second between rounds and opens its
+    # first gap at 30 units: the jam, and the cure, then play out much the same whatever the seed.
     "L24": {
         "spawners": {"A": "D20/C20/end/D20/C25/D20/C30",
-                     "B": "C15/D15/C15/end/C15/D20/C15/A35/D15",
+                     "B": "C15/D15/C15/end/C15/D15/C15/A35/D15",
                      "C": "D20/A35/end/D20/B35/D25/A35",
                      "D": "A20/B35/end/A20/B30/A25/B35"},
         "junctions": ["1/3/1/3/1/3/2", "1/2/3"],
-        "junctionTimes": {"3": [1.05, 1.06]},
+        "junctionTimes": {"3": [1.04, 1.07]},
         "loopDelay": {"A": [0.5, 0.5], "B": [0.5, 0.5], "C": [0.5, 0.5], "D": [0.5, 0.5]},
         "spawnDistance": {"A": [30, 30], "B": [30, 30], "C": [30, 30], "D": [30, 30]},
     },
@@ -558,8 +558,8 @@ TUNED = {
         "spawners": {"A": "E20/E25/end/E25/E25/D40/E25",
                      "B": "A50/E60/end/A55/E60",
                      "C": "E30/A40/end/E25/A40/E30/B50",
-                     "D": "A45/C55/end/A45/C55/B60",
-                     "E": "A45/C55/end/C50/A50/B60"},
+                     "D": "A45/C55/end/A50/C55/B60",
+                     "E": "A45/C55/end/C55/A50/B60"},
         "junctions": ["1/2/3/4", "2/3/1/2/3/1"],
     },
     # New York: Broadway runs on the diagonal between two four-way junctions. D's cars (up to twelve, the level

@@ -128,7 +128,7 @@ internal static class LevelSolutions
         // B's right-turners into the U-bent link lock the slow J1, and the link fills back to J2 and C's queue;
         // a road round J1's lower corner between B's road and the link (the game runs it from B's road on to the
         // link) takes them out of J1.
-        ["L25"] = (["-0.6,-18.1 -4.6,-39.9 -22.4,-53"], [1, 2, 3]),
+        ["L25"] = (["-0.6,-18.1 -1.4,-33 -9.3,-45.7 -22.4,-53"], [1, 2, 3]),
         // D's stream from the bottom-right corner waits at the lower four-way junction, which serves it one time
         // in seven, until J1 locks; a light on D's arm lets it through in turn (the tool use is in ToolUses).
         ["L34"] = ([], [1, 2, 3]),
