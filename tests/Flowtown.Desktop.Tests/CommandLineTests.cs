@@ -18,11 +18,12 @@ public class CommandLineTests
     [Fact]
     public void Screenshot_takes_its_options_and_the_common_ones_after_the_verb()
     {
-        var (code, verbs, _) = Run("screenshot", "--level", "L3", "--at", "12.5", "--state", "Texas", "--out", "a.png", "--remote-config", "rc.json");
+        string rc = Path.GetTempFileName();
+        var (code, verbs, _) = Run("screenshot", "--level", "L3", "--at", "12.5", "--state", "Texas", "--out", "a.png", "--remote-config", rc);
         Assert.Equal(0, code);
         var s = Assert.IsType<ScreenshotOptions>(Assert.Single(verbs.Calls));
         Assert.Equal(("L3", 12.5f, "Texas", "a.png", 540, 960), (s.Level, s.At, s.State, s.Out, s.Width, s.Height));
-        Assert.Equal("rc.json", s.Common.RemoteConfig);
+        Assert.Equal(rc, s.Common.RemoteConfig);
     }
 
     [Fact]
@@ -82,6 +83,7 @@ public class CommandLineTests
     [InlineData("levels")]
     [InlineData("levels", "fix")]
     [InlineData("--no-such-option")]
+    [InlineData("simulate", "--level", "L1", "--remote-config", "/no/such/remote-config.json")]
     public void Bad_input_prints_usage_and_exits_2_without_running_a_verb(params string[] args)
     {
         var (code, verbs, err) = Run(args);

@@ -13,12 +13,13 @@ public class LevelsSolveCommandLineTests
     [Fact]
     public void Solve_takes_a_level_seeds_tries_json_and_the_common_options()
     {
-        var (code, verbs, _) = Run("levels", "solve", "--level", "L3", "--seeds", "4, 2,9", "--max-tries", "12", "--json", "--data-dir", "/tmp/ft", "--remote-config", "rc.json");
+        string rc = Path.GetTempFileName();
+        var (code, verbs, _) = Run("levels", "solve", "--level", "L3", "--seeds", "4, 2,9", "--max-tries", "12", "--json", "--data-dir", "/tmp/ft", "--remote-config", rc);
         Assert.Equal(0, code);
         var s = Assert.IsType<LevelsOptions>(Assert.Single(verbs.Calls));
         Assert.Equal(("solve", "L3", true, 12), (s.Action, s.Level, s.Json, s.MaxTries));
         Assert.Equal([4, 2, 9], s.Seeds!);
-        Assert.Equal(new CommonOptions("/tmp/ft", "rc.json", false), s.Common);
+        Assert.Equal(new CommonOptions("/tmp/ft", rc, false), s.Common);
     }
 
     [Fact]

@@ -66,6 +66,11 @@ public static class CommandLineApp
             HelpName = "FILE",
             Recursive = true,
         };
+        // A file asked for by name that is not there would play with the built-in values without a word.
+        Check(remoteConfig, (r, v) =>
+        {
+            if (v != null && !File.Exists(v)) r.AddError($"--remote-config: no such file '{v}'");
+        });
         var verbose = new Option<bool>("--verbose") { Description = "print the game's log lines", Recursive = true };
 
         CommonOptions Common(ParseResult r) => new(r.GetValue(dataDir), r.GetValue(remoteConfig), r.GetValue(verbose));
