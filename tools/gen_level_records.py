@@ -481,6 +481,7 @@ TUNED = {
                      "D": "E15/E15/A20/end/E15/E15/C30/E15/E20",
                      "E": "B30/C35/end/D35/B35/C40"},
         "junctions": ["1/2/3/1/2/3/4", "1/2/3"],
+        "junctionTimes": {"4": [0.85, 1.2]},
     },
     # L15: a T junction above the middle and a four-way below it, joined by a road that bows out to the left;
     # B's road from the T and C's from the four-way both leave for the right edge. E's cars, up to ten (the level
