@@ -408,7 +408,7 @@ TUNED = {
     "L31": {
         "spawners": {"A": "C15/C20/E25/end/C15/C20/D30/C15/E30",
                      "B": "D30/E35/end/D35/C40/E35",
-                     "C": "A30/B35/end/A35/B40",
+                     "C": "A30/B40/end/A40/B40",
                      "D": "C30/A40/end/C35/A40/B45",
                      "E": "D30/A40/end/C35/D35/A45"},
         "junctions": ["1/2/1/3", "2/3/4/2/3/4/1"],
@@ -416,16 +416,16 @@ TUNED = {
     # L32: two T junctions side by side, joined by a road arching over the middle: J1 on the left takes A from
     # the top-left corner and B from the bottom-left, J2 on the right takes C from the top and D, past a school
     # crossing, from the bottom-right corner. C's cars pour down to D, stopping for the walkers, J2 serves the
-    # joining road as often as C's gate and lets a car in only every 1.1-1.25 s, so C's queue (up to ten cars)
-    # stands back up the top of the screen. A road round J2's top-left corner (the game runs it from C's road on
-    # to the joining road) takes C's right-turners to A and B past J2, and J2 keeps up with the rest.
+    # joining road as often as C's gate and lets a car in only every 1.15-1.3 s, so C's queue (up to ten cars)
+    # stands back up the top of the screen. A road drawn round J2's top-left corner from C's road on
+    # to the joining road takes C's right-turners to A and B past J2, and J2 keeps up with the rest.
     "L32": {
-        "spawners": {"A": "D30/C30/end/D35/C35/D30",
+        "spawners": {"A": "D30/C30/end/D35/C35/D35",
                      "B": "A25/C35/end/A25/D40/A30/C35",
                      "C": "D12/D12/end/D12/D15/B35/D12/A40",
                      "D": "A30/B35/end/A35/B40"},
         "junctions": ["1/2/1/2/3", "2/1/2/3/2/1"],
-        "junctionTimes": {"3": [1.1, 1.25]},
+        "junctionTimes": {"3": [1.15, 1.3]},
     },
     # L20: a four-way junction above the middle (A from the top, B out to the right edge, C down to the
     # bottom-right corner) joined by a diagonal road to a T junction lower left, whose arms leave by the left
@@ -486,6 +486,7 @@ TUNED = {
                      "D": "E15/E15/A20/end/E15/E15/C30/E15/E20",
                      "E": "B30/C35/end/D35/B35/C40"},
         "junctions": ["1/2/3/1/2/3/4", "1/2/3"],
+        "junctionTimes": {"4": [0.85, 1.2]},
     },
     # L15: a T junction above the middle and a four-way below it, joined by a road that bows out to the left;
     # B's road from the T and C's from the four-way both leave for the right edge. E's cars, up to ten (the level

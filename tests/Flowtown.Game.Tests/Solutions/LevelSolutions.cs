@@ -115,9 +115,8 @@ internal static class LevelSolutions
         // level's one light, on C's arm, holds them by turns (the tool use is in ToolUses).
         ["L31"] = ([], [1, 2, 3]),
         // C's queue stands back up the top of the screen while J2 serves the joining road as often; a road round
-        // J2's top-left corner (the game runs it from C's road on to the joining road) takes C's right-turners
-        // past J2.
-        ["L32"] = (["-16.9,0.7 -44.2,5.1 -62.6,34.6"], [1, 2, 3]),
+        // J2's top-left corner, drawn from C's road on to the joining road, takes C's right-turners past J2.
+        ["L32"] = (["-62.6,34.6 -52.6,12.4 -34.9,0.8 -16.9,0.7"], [1, 2, 3]),
         // A's stream through the upper four-way junction and C's left turns down the joining road lock J1; a
         // light on A's arm does it (the tool use is in ToolUses).
         ["L20"] = ([], [1, 2, 3]),
