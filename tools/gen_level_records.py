@@ -370,7 +370,7 @@ TUNED = {
     # L37: a T turned on its head: A's road comes in from the left edge, B's leaves for the top-right corner
     # and C's winds down the screen in an S with a school crossing just below the junction. A's cars mostly
     # turn right down the S, over the crossing, while B's and C's cars keep the other two gates busy; J1
-    # serves A's gate one time in seven and releases a car only every 1.5-1.8 s, so A's queue grows back off
+    # serves A's gate one time in seven and releases a car only every 1.55-1.9 s, so A's queue grows back off
     # the left edge while the walkers hold up the S. A footbridge on the crossing (the crosswalk tool) frees
     # the S and the junction keeps up.
     "L37": {
@@ -378,7 +378,7 @@ TUNED = {
                      "B": "A15/C15/end/A15/C20/A20",
                      "C": "B15/A20/end/B15/A20/B20"},
         "junctions": ["2/3/2/3/2/3/1"],
-        "junctionTimes": {"3": [1.5, 1.8]},
+        "junctionTimes": {"3": [1.55, 1.9]},
     },
     # L24: two T junctions side by side, joined by a bent road across the middle: J1 on the left takes A's
     # road from the top and B's from the bottom-left, J2 on the right C's from the top-right and D's from
@@ -580,16 +580,17 @@ TUNED = {
     # L35: a Y turned upside down: A's road comes down from the top round a bend, B's leaves for the
     # bottom-right corner and C's runs out to the left over a school crossing and bends down to the
     # bottom-left corner. A's cars pour right down C's road past the walkers, B's cars (up to ten, the level
-    # file's maxCars) mostly turn left across them to C, and J1 serves B's gate one time in seven, so B's
-    # queue grows back off the right edge while A's left-turners to B cut across both. A road round the open
-    # ground below the junction, from B's road on to C's, takes B's queue past J1, and a second round the
-    # right-hand corner, from A's road on to B's, takes A's left-turners out of it; it joins B's road past
-    # the bend, clear of the first road's mouth.
+    # file's maxCars) mostly turn left across them to C, and J1 serves B's gate one time in seven and lets a
+    # car in only every 1.05-1.2 s, so B's queue grows back off the right edge while A's left-turners to B
+    # cut across both. A road round the open ground below the junction, from B's road on to C's, takes B's
+    # queue past J1, and a second round the right-hand corner, from A's road on to B's, takes A's
+    # left-turners out of it; it joins B's road past the bend, clear of the first road's mouth.
     "L35": {
         "spawners": {"A": "C15/C15/B30/end/C15/C15/C20/B30/C15",
-                     "B": "C15/C15/A30/end/C15/C15/A30/C15",
+                     "B": "C15/C15/A30/end/C15/C15/C30/C15",
                      "C": "A25/B30/end/A25/B30/A30"},
         "junctions": ["1/3/1/3/1/3/2"],
+        "junctionTimes": {"3": [1.05, 1.2]},
     },
     # L14: three junctions in a zigzag: J1 at the top left (A from the top, B from the left edge), a four-way J2
     # right of the middle (D bent away to the top-right corner, C down to the bottom-right corner) and J3 at the
