@@ -213,7 +213,7 @@ TUNED = {
     # it busy, so the bridge fills eastwards; the cars coming back over the river for A and B turn right at J2
     # across that stream, and the bridge locks both ways, holding up both squares and every road behind them. A
     # road from the bridge round J2's corner on to the avenue takes the cars for A and B past J2, and the bridge
-    # keeps moving.
+    # keeps moving. The junctions let a car in every 1 to 1.2 s.
     "CL3": {
         "spawners": {"A": "E20/E25/end/E20/D45/E25/E20",
                      "B": "E25/A35/end/E25/E30/D45/E25/A35",
@@ -221,6 +221,7 @@ TUNED = {
                      "D": "E30/E35/end/E30/C50/E35/A50",
                      "E": "C40/A45/end/C45/B50/A45"},
         "junctions": ["1/2/3", "1/2/1/3", "2/3/2/3/2/3/1"],
+        "junctionTimes": {"3": [1.0, 1.2]},
     },
     # C's cars mostly turn towards A over a crossing where walkers keep stopping them, and the junction serves
     # C's gate one time in seven, letting a car in every 1 to 1.1 s, while A's and B's cars, mostly trading
