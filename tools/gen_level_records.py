@@ -247,7 +247,7 @@ TUNED = {
     # road round the open ground between A's road and B's, past A's crossing, takes A's right-turners for B
     # out of the junction.
     "L45": {
-        "spawners": {"A": "C12/B12/C12/B30/end/C12/B12/C15/B12/C12/B30",
+        "spawners": {"A": "C12/B12/C12/B30/end/C12/B12/C12/B15/C12/B30",
                      "B": "A10/A12/end/A10/A12/C30/A10",
                      "C": "A12/A12/end/A15/B30/A12"},
         "junctions": ["1/3/1/3/2"],
