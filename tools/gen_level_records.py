@@ -247,11 +247,13 @@ TUNED = {
         "junctionTimes": {"3": [1.3, 1.5]},
     },
     # L45: a T junction with school crossings on two arms, A (to the right) and the bent C (down to the
-    # left). B's cars from the top mostly turn left to A across the A-C traffic, which the walkers keep
-    # stopping, and the junction serves B's gate one time in five: B's queue grows up the screen until a
-    # road from B's road round the open ground to A's, past A's crossing, takes it out of the junction.
+    # left). A's cars go by turns to C and, turning right, to B; B's cars from the top mostly turn left to A
+    # across the A-C traffic, which the walkers keep stopping, and the junction serves B's gate one time in
+    # five. B's spawner keeps up to ten cars (the level file's maxCars), so A's and B's queues grow until a
+    # road round the open ground between A's road and B's, past A's crossing, takes A's right-turners for B
+    # out of the junction.
     "L45": {
-        "spawners": {"A": "C12/C12/B30/end/C12/C15/C12/B30",
+        "spawners": {"A": "C12/B12/C12/B30/end/C12/B12/C12/B15/C12/B30",
                      "B": "A10/A12/end/A10/A12/C30/A10",
                      "C": "A12/A12/end/A15/B30/A12"},
         "junctions": ["1/3/1/3/2"],

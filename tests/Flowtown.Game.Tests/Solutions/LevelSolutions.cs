@@ -72,8 +72,9 @@ internal static class LevelSolutions
         // B's queue stands back from the crossing before the junction; a road from C's road round the open
         // right-hand side on to A's road takes C's A-bound cars out of the junction, which then keeps up with B.
         ["L28"] = (["26.1,36.7 43,18.9 49.2,-4.9 43.1,-28.6"], [1, 2, 3]),
-        // B's queue turns left to A across the A-C traffic that the school crossings keep stopping; a road
-        // from B's road round the open ground to A's road, past A's crossing, takes it out of the junction.
+        // A's right-turners for B and B's left-turners for A wait on the A-C traffic that the school crossings
+        // keep stopping; a road round the open ground between B's road and A's (the game runs it from A's road
+        // on to B's), past A's crossing, takes A's right-turners out of the junction.
         ["L45"] = (["-37.9,-6.9 -37.4,11.7 -25.4,28.3 -4.4,35.8"], [1, 2, 3]),
         // The A-B diagonal's queues wait on the crossing C-D traffic; a light on A's arm lets the diagonal
         // and the C-D traffic through by turns (the tool use is in ToolUses).
