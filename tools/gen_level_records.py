@@ -365,7 +365,7 @@ TUNED = {
     # L37: a T turned on its head: A's road comes in from the left edge, B's leaves for the top-right corner
     # and C's winds down the screen in an S with a school crossing just below the junction. A's cars mostly
     # turn right down the S, over the crossing, while B's and C's cars keep the other two gates busy; J1
-    # serves A's gate one time in seven and releases a car only every 1.5-1.8 s, so A's queue grows back off
+    # serves A's gate one time in seven and releases a car only every 1.55-1.9 s, so A's queue grows back off
     # the left edge while the walkers hold up the S. A footbridge on the crossing (the crosswalk tool) frees
     # the S and the junction keeps up.
     "L37": {
@@ -373,7 +373,7 @@ TUNED = {
                      "B": "A15/C15/end/A15/C20/A20",
                      "C": "B15/A20/end/B15/A20/B20"},
         "junctions": ["2/3/2/3/2/3/1"],
-        "junctionTimes": {"3": [1.5, 1.8]},
+        "junctionTimes": {"3": [1.55, 1.9]},
     },
     # L24: two T junctions side by side, joined by a bent road across the middle: J1 on the left takes A's
     # road from the top and B's from the bottom-left, J2 on the right C's from the top-right and D's from
