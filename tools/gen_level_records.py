@@ -574,16 +574,17 @@ TUNED = {
     # L35: a Y turned upside down: A's road comes down from the top round a bend, B's leaves for the
     # bottom-right corner and C's runs out to the left over a school crossing and bends down to the
     # bottom-left corner. A's cars pour right down C's road past the walkers, B's cars (up to ten, the level
-    # file's maxCars) mostly turn left across them to C, and J1 serves B's gate one time in seven, so B's
-    # queue grows back off the right edge while A's left-turners to B cut across both. A road round the open
-    # ground below the junction, from B's road on to C's, takes B's queue past J1, and a second round the
-    # right-hand corner, from A's road on to B's, takes A's left-turners out of it; it joins B's road past
-    # the bend, clear of the first road's mouth.
+    # file's maxCars) mostly turn left across them to C, and J1 serves B's gate one time in seven and lets a
+    # car in only every 1.05-1.2 s, so B's queue grows back off the right edge while A's left-turners to B
+    # cut across both. A road round the open ground below the junction, from B's road on to C's, takes B's
+    # queue past J1, and a second round the right-hand corner, from A's road on to B's, takes A's
+    # left-turners out of it; it joins B's road past the bend, clear of the first road's mouth.
     "L35": {
         "spawners": {"A": "C15/C15/B30/end/C15/C15/C20/B30/C15",
-                     "B": "C15/C15/A30/end/C15/C15/A30/C15",
+                     "B": "C15/C15/A30/end/C15/C15/C30/C15",
                      "C": "A25/B30/end/A25/B30/A30"},
         "junctions": ["1/3/1/3/1/3/2"],
+        "junctionTimes": {"3": [1.05, 1.2]},
     },
     # L14: three junctions in a zigzag: J1 at the top left (A from the top, B from the left edge), a four-way J2
     # right of the middle (D bent away to the top-right corner, C down to the bottom-right corner) and J3 at the
