@@ -300,9 +300,9 @@ TUNED = {
     "L39": {
         "spawners": {"A": "C20/B30/end/C20/C25/B30/C20",
                      "B": "C15/C15/end/C15/C15/C15/A40/C15/C15/C15",
-                     "C": "A20/A25/end/A20/A25/B35/A20"},
+                     "C": "B20/A25/end/A20/A25/B35/A20"},
         "junctions": ["1/3/1/3/1/3/1/3/2"],
-        "junctionTimes": {"3": [1.3, 1.6]},
+        "junctionTimes": {"3": [1.25, 1.6]},
     },
     # L12: a four-way junction near the top (A from the top edge, B bent out to the right edge, C bent out
     # to the left) joined by a bent road to a fork below it, whose branches D and E leave by the side edges.
