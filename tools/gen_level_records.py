@@ -295,8 +295,8 @@ TUNED = {
     # stem from B bends away to the top-right corner. B's cars mostly turn left down to C across the
     # A-C traffic, J1 serves B's gate one time in nine and releases slowly, and B's spawner keeps up to
     # fifteen cars (the level file's maxCars), so B's queue backs up round the stem's bend; a road round
-    # the corner from B's stem down to C's arm takes B's left-turners to C past J1, which then keeps up.
-    # Lights on A's and C's arms hold the through traffic instead.
+    # the corner from C's arm up to B's stem takes C's cars bound for B off J1, so J1 gets to B's gate
+    # sooner. Lights on A's and C's arms hold the through traffic instead.
     "L39": {
         "spawners": {"A": "C20/B30/end/C20/C25/B30/C20",
                      "B": "C15/C15/end/C15/C15/C15/A40/C15/C15/C15",

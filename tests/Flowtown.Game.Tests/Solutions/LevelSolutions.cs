@@ -85,9 +85,9 @@ internal static class LevelSolutions
         // C's queue backs down the S-bent arm; a road round the lower-right corner (drawn from B's road, it is
         // turned to run with the traffic) takes C's right-turners to B off the arm before the junction.
         ["L48"] = (["-20,26 -0.1,25.2 17.8,10.9 24.8,-14.1"], [1, 2, 3]),
-        // B's queue backs up round the stem's bend; a road round the corner from B's stem down to C's arm
-        // takes B's left-turners to C past J1, which then keeps up with the through traffic.
-        ["L39"] = (["4,14 25.2,5.2 34,-16"], [1, 2, 3]),
+        // B's queue backs up round the stem's bend; a road round the corner from C's arm up to B's stem
+        // takes C's cars bound for B off J1, which then serves B's gate sooner.
+        ["L39"] = (["34,-16 25.2,5.2 4,14"], [1, 2, 3]),
         // C's queue on the left arm of the upper four-way junction waits while J1 serves A, B and the road
         // from the fork; a light on C's arm gives it its turn (the tool use is in ToolUses).
         ["L12"] = ([], [1, 2, 3]),
