@@ -180,7 +180,7 @@ TUNED = {
         "junctions": ["1/3/4/1/3/4/2", "1/2/1/3"],
     },
     # London: B's cars cross the river, C's pour into J2 on the south bank, which serves the bridge one time in
-    # seven, and J3 serves D's gate one time in five: the bridge, B's road and D's road all queue. D's cars
+    # seven, and J3 serves D's gate one time in seven: the bridge, B's road and D's road all queue. D's cars
     # mostly head back over the river; a road from D's road round J3's corner to the road to J2 takes them
     # past J3. Which way the bridge goes is a near thing, so the junctions release a car every 1.16-1.17 s and
     # every spawner waits half a second between rounds and opens its first gap at 30 units: the jam, and the
@@ -191,7 +191,7 @@ TUNED = {
                      "C": "D20/E20/end/E20/D25",
                      "D": "A30/B35/A35/end/B35/A30/E55/A35/B35",
                      "E": "A35/B40/end/B35/A40"},
-        "junctions": ["1/3/1/3/1/3/2", "1/3/2/3/2/3/2", "1/1/3/1/2"],
+        "junctions": ["1/3/1/3/1/3/2", "1/3/2/3/2/3/2", "1/3/1/1/3/1/2"],
         "junctionTimes": {"3": [1.16, 1.17]},
         "loopDelay": {"A": [0.5, 0.5], "B": [0.5, 0.5], "C": [0.5, 0.5], "D": [0.5, 0.5], "E": [0.5, 0.5]},
         "spawnDistance": {"A": [30, 30], "B": [30, 30], "C": [30, 30], "D": [30, 30], "E": [30, 30]},

@@ -54,9 +54,9 @@ internal static class LevelSolutions
         // a road round each of J1's corners by the avenue (the game runs them with the traffic: B's road on to
         // the avenue, the avenue on to C's road) takes both right turns past J1.
         ["CL5"] = (["-20,0 -23.5,26.5 -50,30", "-20,0 -21.1,-16.7 -31.7,-31.8 -50,-40"], [1, 2, 3]),
-        // London: D's queue at J3 mostly turns right, back towards the river; a road from D's road round J3's
-        // corner on to the road to J2 takes it past J3; it wins on seeds 1-8.
-        ["CL6"] = (["60,30 38.8,21.2 30,0"], [1, 2, 3]),
+        // London: D's queue at J3 mostly turns right, back towards the river; a road from D's road swinging wide
+        // round J3's corner on to the road to J2 takes it past J3; it wins on seeds 1-8.
+        ["CL6"] = (["60,30 45,26 34,15 30,0"], [1, 2, 3]),
         // Los Angeles: a road from the boulevard round J1's corner on to B's road lets B's queue turn down the
         // boulevard without waiting for J1.
         ["CL4"] = (["-20,0 -21.1,-16.7 -31.7,-31.8 -50,-40"], [1, 2, 3]),
