@@ -126,6 +126,53 @@ public sealed partial class CarControllerNew
         }
     }
 
+    // The bodies of every car on the ground, gathered once a frame for the step guard below.
+    private static readonly List<(CarControllerNew Car, Vector2 Centre, Vector2 Forward)> FrameBodies = [];
+    private static World? _bodiesWorld;
+    private static long _bodiesFrame = -1;
+
+    // The ray looks along a line: a car crossing beside it (at a drawn road's bend, say) goes unseen, and
+    // the car would step into its body. It waits instead, unless that car stands waiting for this one.
+    private void DoNotStepIntoOtherCars()
+    {
+        if (isInJunctionOneWay || follower == null || FollowSpeed <= 0f || !follower.follow) return;
+        if (carModel is not { } model || !model.ActiveInHierarchy || Footprint(model) is not { } me) return;
+        var next = me.Centre + me.Forward * (FollowSpeed * Time.DeltaTime);
+        foreach (var (other, centre, forward) in BodiesThisFrame())
+        {
+            if (other == this || (other.isCar && other._currentCollidedCar == GameObject)) continue;
+            float after = WayConflicts.Overlap(next, me.Forward, centre, forward);
+            if (after > 0f && after > WayConflicts.Overlap(me.Centre, me.Forward, centre, forward) + 1e-4f)
+            {
+                FollowSpeed = 0f;
+                return;
+            }
+        }
+    }
+
+    private List<(CarControllerNew Car, Vector2 Centre, Vector2 Forward)> BodiesThisFrame()
+    {
+        if (_bodiesWorld == World && _bodiesFrame == Time.FrameCount) return FrameBodies;
+        _bodiesWorld = World;
+        _bodiesFrame = Time.FrameCount;
+        FrameBodies.Clear();
+        foreach (var car in World.FindObjectsOfType<CarControllerNew>())
+        {
+            if (car.IsLeaving || !car.GameObject.ActiveInHierarchy || car.carModel is not { } m || !m.ActiveInHierarchy) continue;
+            if (Footprint(m) is { } body) FrameBodies.Add((car, body.Centre, body.Forward));
+        }
+        return FrameBodies;
+    }
+
+    private static (Vector2 Centre, Vector2 Forward)? Footprint(GameObject model)
+    {
+        var p = model.Transform.Position;
+        var f = model.Transform.Forward;
+        var flat = new Vector2(f.X, f.Z);
+        if (flat.LengthSquared() < 1e-8f) return null;
+        return (new Vector2(p.X, p.Z), Vector2.Normalize(flat));
+    }
+
     private static float FlatDistance(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
 
     private void ApplyYielding(CarControllerNew other)

@@ -168,7 +168,9 @@ public sealed partial class CarControllerNew : Component, IRoadCar, ICarSpeedTar
         if (IsLeaving) return;
         Drive();
         CheckCollision();
-        if (!IsLeaving) KeepBehindSiblingCars();
+        if (IsLeaving) return;
+        KeepBehindSiblingCars();
+        DoNotStepIntoOtherCars();
     }
 
     public void SetCarSpeed(float speed) => carSpeed = speed;

@@ -109,6 +109,23 @@ public static class WayConflicts
     public static bool BodiesTouch(Vector2 centreA, Vector2 forwardA, Vector2 centreB, Vector2 forwardB) =>
         Touch(new Body(centreA, forwardA, 0), new Body(centreB, forwardB, 0));
 
+    /// <summary>How deep two car footprints sink into each other (0 when apart), along the axis that parts them best.</summary>
+    public static float Overlap(Vector2 centreA, Vector2 forwardA, Vector2 centreB, Vector2 forwardB)
+    {
+        float half = CarModel.Length / 2f, side = CarModel.Width / 2f;
+        var d = centreB - centreA;
+        if (d.LengthSquared() > 4f * (half * half + side * side)) return 0f;
+        Span<Vector2> axes = [forwardA, new Vector2(-forwardA.Y, forwardA.X), forwardB, new Vector2(-forwardB.Y, forwardB.X)];
+        float least = float.MaxValue;
+        foreach (var axis in axes)
+        {
+            float overlap = Radius(forwardA, axis, half, side) + Radius(forwardB, axis, half, side) - MathF.Abs(Vector2.Dot(d, axis));
+            if (overlap <= 0f) return 0f;
+            least = MathF.Min(least, overlap);
+        }
+        return least;
+    }
+
     private static bool Touch(Body a, Body b)
     {
         float half = CarModel.Length / 2f + LengthMargin / 2f, side = CarModel.Width / 2f + WidthMargin / 2f;

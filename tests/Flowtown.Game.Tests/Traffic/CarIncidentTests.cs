@@ -68,6 +68,32 @@ public class CarIncidentTests
     }
 
     [Fact]
+    public void A_car_waits_short_of_a_body_its_ray_misses_and_drives_on_once_it_is_gone()
+    {
+        // The body stands half across the lane, beside the ray's line, as a car crossing a drawn road's end does.
+        var road = _f.Road("Road", Vector3.Zero, new Vector3(0f, 0f, 200f));
+        var (spawner, controller, _) = _f.Spawn("A", road.spline!, Vector3.Zero);
+        controller.Enabled = false;
+        var blocker = _f.StandingCar(new Vector3(1.3f, 0f, 40f));
+        var car = spawner.SpawnCar(null)!;
+        var overlap = new CarOverlap { Tolerance = 0f };
+        for (int i = 0; i < 60 * 5; i++)
+        {
+            _f.World.Step(TrafficFixture.Frame);
+            overlap.Look(_f.World);
+        }
+
+        Assert.False(car.isCar, "the ray does not see the body");
+        Assert.True(overlap.Deepest == 0f, $"the bodies overlapped by {overlap.Deepest:0.00}: {overlap.Worst}");
+        Assert.Equal(0f, car.follower!.followSpeed);
+        Assert.InRange(car.carModel!.Transform.Position.Z, 30f, 40f);
+
+        blocker.GameObject.SetActive(false);
+        _f.Run(2f);
+        Assert.True(car.carModel.Transform.Position.Z > 45f);
+    }
+
+    [Fact]
     public void Of_two_cars_that_see_each_other_only_the_one_with_room_ahead_goes()
     {
         // b's nose is just short of a's side: a's way ahead is clear, b's is not.
