@@ -41,6 +41,9 @@ public sealed record SimulationOptions
     /// reached the level would have; a data folder that already says otherwise is left as it is.
     /// </summary>
     public bool ToolsInHand { get; init; } = true;
+
+    /// <summary>Called after every frame of play with the world, for a watcher that looks at the cars.</summary>
+    public Action<World>? OnFrame { get; init; }
 }
 
 /// <summary>What happened in a simulated run.</summary>
@@ -135,6 +138,7 @@ public static class Simulation
         {
             if (!hand.Done && world.Time.TimeAsDouble - start + 1e-6 >= options.DrawAt) hand.Move();
             world.Step(options.FrameSeconds);
+            options.OnFrame?.Invoke(world);
             if (RuntimeRoadCreator.instance is { } creator)
             {
                 roadsDrawn = creator.RoadsDrawn;

@@ -128,6 +128,7 @@ public sealed partial class CarControllerNew
 
     // The bodies of every car on the ground, gathered once a frame for the step guard below.
     private static readonly List<(CarControllerNew Car, Vector2 Centre, Vector2 Forward)> FrameBodies = [];
+    private CarControllerNew? _waitingForBodyOf;
     private static World? _bodiesWorld;
     private static long _bodiesFrame = -1;
 
@@ -137,17 +138,36 @@ public sealed partial class CarControllerNew
     {
         if (isInJunctionOneWay || follower == null || FollowSpeed <= 0f || !follower.follow) return;
         if (carModel is not { } model || !model.ActiveInHierarchy || Footprint(model) is not { } me) return;
-        var next = me.Centre + me.Forward * (FollowSpeed * Time.DeltaTime);
-        foreach (var (other, centre, forward) in BodiesThisFrame())
+        if (CarInTheWay(me.Centre, me.Centre + me.Forward * (FollowSpeed * Time.DeltaTime), me.Forward) is { } other)
         {
-            if (other == this || (other.isCar && other._currentCollidedCar == GameObject)) continue;
-            float after = WayConflicts.Overlap(next, me.Forward, centre, forward);
-            if (after > 0f && after > WayConflicts.Overlap(me.Centre, me.Forward, centre, forward) + 1e-4f)
-            {
-                FollowSpeed = 0f;
-                return;
-            }
+            FollowSpeed = 0f;
+            _waitingForBodyOf = other;
         }
+    }
+
+    // A lane move glides the body sideways on to its new road: it holds still rather than glide into a car.
+    private bool GlideWouldMeetACar()
+    {
+        if (_moveInJunctionType == InJunctionType.NONE || _moveIndex >= _startPositions.Length || _moveIndex >= _targetPositions.Length) return false;
+        if (carModel is not { } model || !model.ActiveInHierarchy || Footprint(model) is not { } me) return false;
+        float time = _moveTimes[_moveIndex];
+        float t = MathUtil.Clamp01(_moveInJunctionElapsedTime + (time > 0f ? Time.DeltaTime / time : 1f));
+        var to = Vector3.Lerp(_startPositions[_moveIndex], _targetPositions[_moveIndex], t);
+        _waitingForBodyOf = CarInTheWay(me.Centre, new Vector2(to.X, to.Z), me.Forward);
+        return _waitingForBodyOf != null;
+    }
+
+    // The car whose body this one would sink deeper into by moving from here to there; a car that stands
+    // waiting for this one (its ray sees it, or it waits for its body) is not waited for in turn.
+    private CarControllerNew? CarInTheWay(Vector2 here, Vector2 there, Vector2 forward)
+    {
+        foreach (var (other, centre, facing) in BodiesThisFrame())
+        {
+            if (other == this || other._waitingForBodyOf == this || (other.isCar && other._currentCollidedCar == GameObject)) continue;
+            float after = WayConflicts.Overlap(there, forward, centre, facing);
+            if (after > 0f && after > WayConflicts.Overlap(here, forward, centre, facing) + 1e-4f) return other;
+        }
+        return null;
     }
 
     private List<(CarControllerNew Car, Vector2 Centre, Vector2 Forward)> BodiesThisFrame()

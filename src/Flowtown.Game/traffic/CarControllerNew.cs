@@ -159,7 +159,8 @@ public sealed partial class CarControllerNew : Component, IRoadCar, ICarSpeedTar
             follower.followSpeed = 0f;
             return;
         }
-        if (!isCar)
+        _waitingForBodyOf = null;
+        if (!isCar && !GlideWouldMeetACar())
         {
             if (_moveInJunctionType != InJunctionType.NONE) MoveInJuntions();
             if (_rotateInJunctionType != InJunctionType.NONE) RotateInJunction();
@@ -375,6 +376,7 @@ public sealed partial class CarControllerNew : Component, IRoadCar, ICarSpeedTar
         MyTrafficLightIndex = 0;
         _isWaitingForAnotherCar = _isWaitingFromAnotherCarSetOutside = false;
         WaitingCarInOneWay = null;
+        _waitingForBodyOf = null;
         IsLight2 = false;
         isCar = isLight = isPoint = isKill = isCross = false;
         rayCar = rayLight = rayPoint = rayKill = rayCross = null;

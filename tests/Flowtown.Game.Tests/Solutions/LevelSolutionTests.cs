@@ -30,6 +30,23 @@ public sealed class LevelSolutionTests
         Assert.Equal(("complete", draws.Count, taps.Count, 0), (solved.Outcome, solved.RoadsDrawn, solved.ToolsUsed, solved.EngineErrors));
     }
 
+    [Theory]
+    [InlineData("L48", 2)] // a car crossing the drawn road's end at its last bend, beside the ray of the car behind
+    [InlineData("L46", 3)] // a car gliding off a drawn road into the lane of a car coming along it
+    public void Cars_keep_their_bodies_apart_where_drawn_roads_join(string level, int seed)
+    {
+        var overlap = new Traffic.CarOverlap { Tolerance = 0.3f };
+        var report = Simulation.Run(new SimulationOptions
+        {
+            Level = level, Seed = seed, Seconds = LevelSolutions.Seconds, Draws = LevelSolutions.Draws(level), Taps = LevelSolutions.Taps(level),
+            DrawAt = LevelSolutions.DrawAt, StopAtOutcome = true, OnFrame = overlap.Look,
+        });
+        Directory.Delete(report.DataDirectory, recursive: true);
+
+        Assert.Equal("complete", report.Outcome);
+        Assert.True(overlap.FramesOver == 0, $"bodies overlapped by up to {overlap.Deepest:0.00} in {overlap.FramesOver} frames, worst {overlap.Worst}");
+    }
+
     [Fact]
     public void A_run_with_drawn_roads_prints_the_same_bytes_for_the_same_seed()
     {
