@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Flowtown.Game.Core;
 using Flowtown.Game.Presentation.Models;
 using Flowtown.Platform;
@@ -126,11 +127,16 @@ public sealed partial class CarControllerNew
         }
     }
 
-    // The bodies of every car on the ground, gathered once a frame for the step guard below.
-    private static readonly List<(CarControllerNew Car, Vector2 Centre, Vector2 Forward)> FrameBodies = [];
+    // The bodies of every car on the ground, gathered once a frame per world for the step guard below
+    // (worlds may run side by side on other threads, as in the tests).
+    private sealed class FrameBodies
+    {
+        public long Frame = -1;
+        public readonly List<(CarControllerNew Car, Vector2 Centre, Vector2 Forward)> Bodies = [];
+    }
+
+    private static readonly ConditionalWeakTable<World, FrameBodies> BodiesByWorld = new();
     private CarControllerNew? _waitingForBodyOf;
-    private static World? _bodiesWorld;
-    private static long _bodiesFrame = -1;
 
     // The ray looks along a line: a car crossing beside it (at a drawn road's bend, say) goes unseen, and
     // the car would step into its body. It waits instead, unless that car stands waiting for this one.
@@ -172,16 +178,16 @@ public sealed partial class CarControllerNew
 
     private List<(CarControllerNew Car, Vector2 Centre, Vector2 Forward)> BodiesThisFrame()
     {
-        if (_bodiesWorld == World && _bodiesFrame == Time.FrameCount) return FrameBodies;
-        _bodiesWorld = World;
-        _bodiesFrame = Time.FrameCount;
-        FrameBodies.Clear();
+        var cache = BodiesByWorld.GetValue(World, _ => new FrameBodies());
+        if (cache.Frame == Time.FrameCount) return cache.Bodies;
+        cache.Frame = Time.FrameCount;
+        cache.Bodies.Clear();
         foreach (var car in World.FindObjectsOfType<CarControllerNew>())
         {
             if (car.IsLeaving || !car.GameObject.ActiveInHierarchy || car.carModel is not { } m || !m.ActiveInHierarchy) continue;
-            if (Footprint(m) is { } body) FrameBodies.Add((car, body.Centre, body.Forward));
+            if (Footprint(m) is { } body) cache.Bodies.Add((car, body.Centre, body.Forward));
         }
-        return FrameBodies;
+        return cache.Bodies;
     }
 
     private static (Vector2 Centre, Vector2 Forward)? Footprint(GameObject model)
