@@ -15,6 +15,8 @@ internal sealed class VerbRecorder : IVerbs
 
     public int Levels(LevelsOptions options) { Calls.Add(options); return 0; }
 
+    public int Fair(FairOptions options) { Calls.Add(options); return 0; }
+
     /// <summary>Parses <paramref name="args"/> as the program does; returns the exit code, the recorder and the error text.</summary>
     public static (int Code, VerbRecorder Verbs, string Err) Run(params string[] args)
     {

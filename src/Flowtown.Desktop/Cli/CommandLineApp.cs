@@ -205,13 +205,30 @@ public static class CommandLineApp
         });
         levels.Subcommands.Add(check);
         levels.Subcommands.Add(solve);
+        levels.Subcommands.Add(BuildFair(verbs, common));
         // `levels` alone is a usage error: it needs to know what to do.
         levels.Validators.Add(r =>
         {
             if (r.Children.OfType<CommandResult>().Any()) return;
-            r.AddError("levels needs a sub-command: check or solve");
+            r.AddError("levels needs a sub-command: check, solve or fair");
         });
         return levels;
+    }
+
+    private static Command BuildFair(IVerbs verbs, Func<ParseResult, CommonOptions> common)
+    {
+        var level = new Option<string[]>("--level") { Description = "level to check, may be named more than once (default: every level)", HelpName = "NAME" };
+        var seeds = new Option<int>("--seeds") { Description = "seeds each figure is measured on", HelpName = "N", DefaultValueFactory = _ => 10 };
+        Check(seeds, (r, n) =>
+        {
+            if (n is < 1 or > 100) r.AddError("--seeds must be between 1 and 100");
+        });
+        var runSeed = new Option<int?>("--run-seed") { Description = "picks the seeds, the hand's errors and the random moves (default: fresh, and printed)", HelpName = "N" };
+        var json = new Option<bool>("--json") { Description = "print one JSON object per level" };
+        var fair = new Command("fair", "measure every level against the fairness standard on fresh seeds") { level, seeds, runSeed, json };
+        fair.SetAction(r => verbs.Fair(new FairOptions(
+            common(r), r.GetValue(level) ?? [], r.GetValue(seeds), r.GetValue(runSeed) ?? Random.Shared.Next(1, 1_000_000), r.GetValue(json))));
+        return fair;
     }
 
     /// <summary>Parses "x,z x,z ..." into ground points; at least two points make a road.</summary>
@@ -327,5 +344,6 @@ public static class CommandLineApp
         public int Screenshot(ScreenshotOptions options) => 0;
         public int Simulate(SimulateOptions options) => 0;
         public int Levels(LevelsOptions options) => 0;
+        public int Fair(FairOptions options) => 0;
     }
 }

@@ -150,6 +150,42 @@ public sealed class DesktopVerbs(TextWriter output, TextWriter error) : IVerbs
         return allProved ? 0 : 1;
     }
 
+    // One result per level on the output; the runs as they go on the error stream, with the run seed that repeats them.
+    public int Fair(FairOptions options)
+    {
+        var levels = options.Levels.Count > 0 ? options.Levels.Select(l => l.Trim()).ToList() : LevelChecker.BuiltInLevels();
+        var check = new FairnessCheck(new FairnessOptions
+        {
+            RunSeed = options.RunSeed,
+            Seeds = options.Seeds,
+            DataDirectory = options.Common.DataDir,
+            RemoteConfigPath = options.Common.RemoteConfig,
+        });
+        error.WriteLine($"fairness check, run seed {options.RunSeed} (repeat it with --run-seed {options.RunSeed})");
+        bool allFair = true;
+        foreach (var level in levels)
+        {
+            FairnessResult result;
+            try
+            {
+                result = check.Check(level, line => error.WriteLine("  " + line));
+            }
+            catch (ArgumentException e)
+            {
+                if (options.Levels.Count > 0)
+                {
+                    error.WriteLine(e.Message);
+                    return CommandLineApp.UsageError;
+                }
+                result = new FairnessResult { Level = level, RunSeed = options.RunSeed, Problem = e.Message };
+            }
+            allFair &= result.Fair;
+            output.WriteLine(options.Json ? result.ToJson() : result.ToText());
+            output.Flush();
+        }
+        return allFair ? 0 : 1;
+    }
+
     private bool NoDisplay()
     {
         var problem = DisplayCheck.Problem();

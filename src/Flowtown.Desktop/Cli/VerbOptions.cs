@@ -26,6 +26,9 @@ public sealed record LevelsOptions(
     public static readonly IReadOnlyList<int> DefaultSeeds = [1, 2, 3];
 }
 
+/// <summary>`levels fair`: the fairness figures of the named levels (every level when none is named).</summary>
+public sealed record FairOptions(CommonOptions Common, IReadOnlyList<string> Levels, int Seeds, int RunSeed, bool Json);
+
 /// <summary>What the verbs do once parsed; the program runs them for real, tests record them.</summary>
 public interface IVerbs
 {
@@ -36,4 +39,6 @@ public interface IVerbs
     int Simulate(SimulateOptions options);
 
     int Levels(LevelsOptions options);
+
+    int Fair(FairOptions options);
 }
