@@ -26,6 +26,7 @@ public sealed class ToolsBarUi
     public RectTransform Buttons { get; private set; } = null!;
     public GameObject Background { get; private set; } = null!;
     public GameObject NoMoves { get; private set; } = null!;
+    public GameObject MissedTap { get; private set; } = null!;
     public GameObject SpeedUp { get; private set; } = null!;
     public GameObject SpeedUpWatch { get; private set; } = null!;
 
@@ -45,6 +46,7 @@ public sealed class ToolsBarUi
         });
         ui.BuildSpeedUp(root.Transform);
         ui.BuildNoMoves(gameplayPanel);
+        ui.BuildMissedTap(gameplayPanel);
         return ui;
     }
 
@@ -55,6 +57,7 @@ public sealed class ToolsBarUi
         creator.uiParentTransform = Buttons.Transform;
         creator.uiBg = Background;
         creator.noMoves = NoMoves;
+        creator.missedTap = MissedTap;
         creator.speedUp = SpeedUp;
         creator.speedUpWatch = SpeedUpWatch;
         creator.createRoadModel = ButtonTemplate(World, Ui.Type.road);
@@ -98,6 +101,16 @@ public sealed class ToolsBarUi
         UiKit.Label(World, "Caption", card.Transform, "No roads left", 60f, Color.White, Centre, Vector2.Zero, new Vector2(680f, 130f), bold: true).RaycastTarget = false;
         NoMoves = card.GameObject;
         NoMoves.SetActive(false);
+    }
+
+    // Says why a tap took nothing; the text is written when it is shown.
+    private void BuildMissedTap(Transform parent)
+    {
+        var card = UiKit.Box(World, "Missed tap", parent, Bottom, new Vector2(0f, 380f), new Vector2(900f, 100f), UiKit.Ink, 50f);
+        card.RaycastTarget = false;
+        UiKit.Label(World, "Caption", card.Transform, "", 40f, Color.White, Centre, Vector2.Zero, new Vector2(880f, 90f), bold: true).RaycastTarget = false;
+        MissedTap = card.GameObject;
+        MissedTap.SetActive(false);
     }
 
     private Image Symbol(Transform parent, string sprite, Vector2 at, float size)

@@ -48,6 +48,8 @@ public sealed partial class RuntimeRoadCreator
         // A drawing left over from an earlier touch never carries into this one.
         if (spline != null || startPoint != null) ResetDrawRoad();
         if (!PointerRay(layerMask, out var hit)) return;
+        // A press on open ground a finger's width from a road starts on that road.
+        if (hit.GameObject.CompareTag("Floor") && SnapToRoad(World.Input.PointerPosition, null, out var snapped)) hit = snapped;
         var hitObject = hit.GameObject;
         if (hitObject.CompareTag("ObstacleJunction"))
         {
@@ -393,7 +395,14 @@ public sealed partial class RuntimeRoadCreator
     {
         canvas?.SetActive(true);
         if (!isFirstDraw) return;
-        bool onRoad = Ray(mousePosition, layerMask, out var hit) && hit.GameObject.CompareTag("Road");
+        bool any = Ray(mousePosition, layerMask, out var hit);
+        bool onRoad = any && hit.GameObject.CompareTag("Road");
+        // A lift just short of a road, over open ground, ends on that road.
+        if (!onRoad && (!any || hit.GameObject.CompareTag("Floor")) && SnapToRoad(new Vector2(mousePosition.X, mousePosition.Y), tempRoad, out var snapped))
+        {
+            hit = snapped;
+            onRoad = true;
+        }
         bool finishable = onRoad && spline != null && spline.PointCount >= 4 && !isReleaseRoad;
         // The queue is dropped at touch-up, so a path that got to a road is finished here rather than left hanging.
         if (finishable && CanDrawRoad && drawCount >= 1 && hit.GameObject != tempRoad) CompleteRoad(hit);

@@ -420,24 +420,37 @@ public sealed partial class RuntimeRoadCreator
             return;
         }
         DestroyPopup();
-        if (!PointerRay(layerMask, out var hit)) return;
-        switch (hit.GameObject.Tag)
+        bool any = PointerRay(layerMask, out var hit);
+        string? tag = any ? hit.GameObject.Tag : null;
+        if ((tag == "LightBuild" && canLight) || (tag == "PassingArea" && canPolice) || (tag == "CrossWalk" && canCrossWalk))
         {
-            case "Road":
-                SwitchToDrawing(disableDelete: true);
+            TakeSite(tag == "LightBuild" ? UiType.light : tag == "PassingArea" ? UiType.police : UiType.crosswalk, hit.GameObject);
+            return;
+        }
+        // A tap beside an offered site takes the nearest one before a road under the finger starts a drawing.
+        var tool = ChosenToolWithUses();
+        if (NearestOfferedSite(tool) is { } near)
+        {
+            TakeSite(tool, near);
+            return;
+        }
+        if (tag == "Road") SwitchToDrawing(disableDelete: true);
+        else SayMissedTap(tool);
+    }
+
+    private void TakeSite(UiType tool, GameObject site)
+    {
+        switch (tool)
+        {
+            case UiType.light:
+                OpenLight(site, true);
+                OpenSpeedUp();
                 break;
-            case "LightBuild":
-                if (canLight)
-                {
-                    OpenLight(hit, true);
-                    OpenSpeedUp();
-                }
+            case UiType.police:
+                PoliceTap(site);
                 break;
-            case "PassingArea":
-                if (canPolice) PoliceTap(hit);
-                break;
-            case "CrossWalk":
-                if (canCrossWalk) CrossWalkTap(hit);
+            case UiType.crosswalk:
+                CrossWalkTap(site);
                 break;
         }
     }
@@ -461,14 +474,20 @@ public sealed partial class RuntimeRoadCreator
 
     private void DeleteTap()
     {
-        if (!PointerRay(layerMaskForDelete, out var hit)) return;
-        if (!hit.GameObject.CompareTag("DestroyableItem") || hit.GameObject.Name.Contains("DontDestroy", StringComparison.Ordinal)) return;
+        bool direct = PointerRay(layerMaskForDelete, out var hit)
+            && hit.GameObject.CompareTag("DestroyableItem") && !hit.GameObject.Name.Contains("DontDestroy", StringComparison.Ordinal);
+        var target = direct ? hit.GameObject : deleteCount > 0 ? NearestOfferedSite(UiType.delete) : null;
+        if (target == null)
+        {
+            SayMissedTap(ChosenToolWithUses());
+            return;
+        }
         if (deleteCount <= 0)
         {
             canDelete = false;
             return;
         }
-        var item = hit.GameObject.GetComponentInParent<OutlineHighlight>();
+        var item = target.GetComponentInParent<OutlineHighlight>();
         if (item != null) Powerups?.UsePowerup(item);
         else item?.GameObject.SetActive(false);
         SendEvent("action_activated_delete");
@@ -479,9 +498,9 @@ public sealed partial class RuntimeRoadCreator
         AddUiButtons(deleteCount <= 0, true);
     }
 
-    private void PoliceTap(RaycastHit hit)
+    private void PoliceTap(GameObject target)
     {
-        var junction = hit.GameObject.GetComponentInParent<Junction>();
+        var junction = target.GetComponentInParent<Junction>();
         if (junction == null) return;
         Powerups?.UsePowerup(junction);
         SendEvent("action_activated_police");
@@ -492,9 +511,9 @@ public sealed partial class RuntimeRoadCreator
         AddUiButtons(policeCount <= 0, true);
     }
 
-    private void CrossWalkTap(RaycastHit hit)
+    private void CrossWalkTap(GameObject target)
     {
-        var site = hit.GameObject.GetComponent<CrossWalk>() ?? hit.GameObject.GetComponentInParent<CrossWalk>();
+        var site = target.GetComponent<CrossWalk>() ?? target.GetComponentInParent<CrossWalk>();
         if (site != null && !site.isActivate)
         {
             site.ActivateBridge();
@@ -519,19 +538,19 @@ public sealed partial class RuntimeRoadCreator
     public void OpenLight()
     {
         if (!World.Input.PointerPressed || !PointerRay(layerMask, out var hit) || !hit.GameObject.CompareTag("LightBuild")) return;
-        PlaceLight(hit, rebuildAsFirst: false);
+        PlaceLight(hit.GameObject, rebuildAsFirst: false);
     }
 
-    public void OpenLight(RaycastHit hit, bool isFirstActivate)
+    public void OpenLight(GameObject site, bool isFirstActivate)
     {
-        if (!isFirstActivate && PointerRay(layerMask, out var own) && own.GameObject.CompareTag("LightBuild")) hit = own;
-        if (hit.Collider == null || !hit.GameObject.CompareTag("LightBuild")) return;
-        PlaceLight(hit, rebuildAsFirst: true);
+        if (!isFirstActivate && PointerRay(layerMask, out var own) && own.GameObject.CompareTag("LightBuild")) site = own.GameObject;
+        if (site.IsDestroyed || !site.CompareTag("LightBuild")) return;
+        PlaceLight(site, rebuildAsFirst: true);
     }
 
-    private void PlaceLight(RaycastHit hit, bool rebuildAsFirst)
+    private void PlaceLight(GameObject site, bool rebuildAsFirst)
     {
-        var tl = hit.GameObject.GetComponent<TrafficLight>();
+        var tl = site.GetComponent<TrafficLight>();
         if (tl == null) return;
         if (!tl.isActivate)
         {
@@ -544,11 +563,11 @@ public sealed partial class RuntimeRoadCreator
             DisableLights();
             AddUiButtons(rebuildAsFirst, true);
         }
-        if (Remote.TrafficLightPopupEnabled == 1) CreatePopupMenu(hit, tl);
+        if (Remote.TrafficLightPopupEnabled == 1) CreatePopupMenu(site, tl);
         else EnableTrafficLight(tl, 5);
     }
 
-    public void CreatePopupMenu(RaycastHit hit, TrafficLight tl)
+    public void CreatePopupMenu(GameObject site, TrafficLight tl)
     {
         DestroyPopup();
         if (popupMenu == null)
@@ -556,7 +575,7 @@ public sealed partial class RuntimeRoadCreator
             EnableTrafficLight(tl, 5);
             return;
         }
-        var popup = World.Instantiate(popupMenu, hit.GameObject.Transform.Position + new Vector3(-17f, 10f, 0f), Rotation.Euler(90f, 270f, 0f));
+        var popup = World.Instantiate(popupMenu, site.Transform.Position + new Vector3(-17f, 10f, 0f), Rotation.Euler(90f, 270f, 0f));
         if (popup.Transform.ChildCount > 2)
         {
             popup.Transform.GetChild(1).GameObject.GetComponentInChildren<Button>(true)?.OnClick.AddListener(() => ClickButton(tl, popup, 5));
