@@ -416,7 +416,11 @@ public sealed partial class RuntimeRoadCreator
         if (!input.PointerPressed) return;
         if (!toolLeft)
         {
-            if (PointerRay(layerMask, out var roadHit) && roadHit.GameObject.CompareTag("Road")) SwitchToDrawing(disableDelete: false);
+            if (PointerRay(layerMask, out var roadHit)
+                && (roadHit.GameObject.CompareTag("Road") || (roadHit.GameObject.CompareTag("Floor") && SnapToRoad(input.PointerPosition, null, out _))))
+            {
+                SwitchToDrawing(disableDelete: false);
+            }
             return;
         }
         DestroyPopup();
