@@ -25,7 +25,10 @@ public sealed class LevelCheckReport
 {
     public List<LevelCheckResult> Levels = [];
 
-    public bool Ok => Levels.All(l => l.Ok);
+    /// <summary>Levels of the default order that give a tool a player without ads cannot use there.</summary>
+    public List<string> ToolProblems = [];
+
+    public bool Ok => Levels.All(l => l.Ok) && ToolProblems.Count == 0;
 
     public int ExitCode => Ok ? 0 : 1;
 
@@ -39,6 +42,8 @@ public sealed class LevelCheckReport
                 sb.Append(l.Summary).Append('\n');
                 foreach (var p in l.Problems) sb.Append("  ").Append(l.Level).Append(": ").Append(p).Append('\n');
             }
+            sb.Append("tools without ads: ").Append(ToolProblems.Count == 0 ? "every level's tools are in hand" : $"{ToolProblems.Count} problems").Append('\n');
+            foreach (var p in ToolProblems) sb.Append("  ").Append(p).Append('\n');
             return sb.ToString();
         }
     }
@@ -64,6 +69,7 @@ public static class LevelChecker
         var report = new LevelCheckReport();
         var records = LevelRecordParser.Parse(BuiltInContent.LevelRemoteSettings).Values.ToList();
         foreach (var name in BuiltInLevels()) report.Levels.Add(Check(name, () => BuiltInContent.Text($"levels/{name}.json"), records));
+        report.ToolProblems = ToolsWithoutAds.Problems(ToolsWithoutAds.Walk());
         return report;
     }
 

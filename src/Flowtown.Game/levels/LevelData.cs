@@ -21,4 +21,15 @@ public sealed class LevelData
     public float happenesBarDelay = 5f;
     public Vector3 Offset;
     public Quaternion OffSetRotation = Quaternion.Identity;
+
+    /// <summary>Tools the level hands over for good when it starts ("light", "crosswalk", "police"), so no ad stands between a player and them.</summary>
+    public List<string> grants = [];
+
+    /// <summary>The tools a level may grant, by the names its file uses.</summary>
+    public static readonly IReadOnlyDictionary<string, Rules.Ui.Type> GrantTools = new Dictionary<string, Rules.Ui.Type>(StringComparer.Ordinal)
+    {
+        ["light"] = Rules.Ui.Type.light,
+        ["crosswalk"] = Rules.Ui.Type.crosswalk,
+        ["police"] = Rules.Ui.Type.police,
+    };
 }

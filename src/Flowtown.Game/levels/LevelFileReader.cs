@@ -70,7 +70,7 @@ public static class LevelFileReader
         {
             const string at = "data";
             RequireObject(e, at);
-            Known(e, at, ["roads", "lights", "crosswalks", "police", "delete", "zoom", "move", "minHeight", "minX", "minZ", "maxHeight", "maxX", "maxZ", "barDelay", "offset", "offsetRotation"]);
+            Known(e, at, ["roads", "lights", "crosswalks", "police", "delete", "zoom", "move", "minHeight", "minX", "minZ", "maxHeight", "maxX", "maxZ", "barDelay", "offset", "offsetRotation", "grants"]);
             d.roadDrawCount = Count(e, "roads", at, d.roadDrawCount);
             d.trafficLightCount = Count(e, "lights", at, d.trafficLightCount);
             d.crossWalkCount = Count(e, "crosswalks", at, d.crossWalkCount);
@@ -91,6 +91,7 @@ public static class LevelFileReader
                 var deg = Vector3Of(orot, $"{at}.offsetRotation");
                 d.OffSetRotation = Flowtown.Platform.Rotation.Euler(deg);
             }
+            if (e.TryGetProperty("grants", out var grants)) d.grants = Grants(grants, $"{at}.grants");
             if (d.min_height > d.max_height) throw Fail($"{at}.minHeight", $"{d.min_height} is above maxHeight {d.max_height}");
         }
 
@@ -318,6 +319,14 @@ public static class LevelFileReader
             foreach (var item in e.EnumerateArray()) list.Add(read(item, $"{at}[{i++}]"));
             return list;
         }
+
+        private List<string> Grants(JsonElement e, string at) => List(e, at, (item, where) =>
+        {
+            string tool = Text(item, where);
+            return LevelData.GrantTools.ContainsKey(tool)
+                ? tool
+                : throw Fail(where, $"'{tool}' is not a tool a level can grant: use {string.Join(", ", LevelData.GrantTools.Keys)}");
+        }).Distinct(StringComparer.Ordinal).ToList();
 
         private string Text(JsonElement e, string at) =>
             e.ValueKind == JsonValueKind.String ? e.GetString() ?? "" : throw Fail(at, $"must be a text, not {Describe(e)}");

@@ -107,6 +107,7 @@ public sealed partial class RuntimeRoadCreator : Component, IRoadBuildTools, ILe
             crossWalkCount = level.crossWalkCount;
             policeCount = level.policeCount;
             deleteCount = level.deleteCount;
+            GrantTools(level);
         }
         AddUiButtons(true, false);
     }
@@ -114,6 +115,17 @@ public sealed partial class RuntimeRoadCreator : Component, IRoadBuildTools, ILe
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+    }
+
+    // A level that needs a tool hands it over: unlocked and claimed for good, whatever the progress and ads did.
+    private void GrantTools(LevelData level)
+    {
+        foreach (var name in level.grants)
+        {
+            if (!LevelData.GrantTools.TryGetValue(name, out var tool)) continue;
+            World.Settings.SetInt(Ui.UnlockKey(tool), 1);
+            World.Settings.SetInt(Ui.ClaimKey(tool), 1);
+        }
     }
 
     protected override void OnUpdate()

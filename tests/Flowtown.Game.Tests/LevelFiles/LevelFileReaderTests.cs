@@ -42,6 +42,8 @@ public class LevelFileReaderTests
     [InlineData("\"at\": [0, 60]", "\"at\": [0, 30]", "roads[2]: J1-C leaves 16 units of road")]
     [InlineData("\"at\": [0, 60]", "\"at\": [0, \"60\"]", "nodes[2].at[1]: must be a number, not \"60\"")]
     [InlineData("\"roads\": 2,", "\"roads\": -1,", "data.roads: must be a whole number of 0 or more, not -1")]
+    [InlineData("\"roads\": 2,", "\"roads\": 2, \"grants\": [\"light\", \"rocket\"],", "data.grants[1]: 'rocket' is not a tool a level can grant: use light, crosswalk, police")]
+    [InlineData("\"roads\": 2,", "\"roads\": 2, \"grants\": \"light\",", "data.grants: must be a list, not \"light\"")]
     [InlineData("\"lights\": 1", "\"lights\": 2", "lights: data.lights offers 2 lights but only 1 light sites exist")]
     [InlineData("\"arm\": \"A\"", "\"arm\": \"Z\"", "lights[0].arm: J1 has no arm towards 'Z'")]
     [InlineData("\"B20/C25/end/C30\"", "\"B20/C25/end/A30\"", "tuning.spawners.A.pattern: entry 4 'A30' sends cars to their own spawn point")]

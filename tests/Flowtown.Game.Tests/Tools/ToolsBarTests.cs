@@ -52,8 +52,9 @@ public sealed class ToolsBarTests
     public void A_tool_button_shows_its_lock_claim_mark_hand_and_count_from_the_stored_keys(
         UiType tool, Keys keys, int uses, bool locked, bool claimMark, bool hand, string count, string icon, int claimAfter)
     {
-        // From level 6 on the lights are unlocked by the catch-up, so a locked bar is looked at earlier.
-        using var game = new BarGame(keys == Keys.Locked ? 3 : 6, w => Store(w, tool, keys));
+        // From level 6 on the lights are unlocked by the catch-up, so a locked bar is looked at earlier; level 6
+        // itself hands the light over, so the stored keys are looked at on the next level that gives lights.
+        using var game = new BarGame(keys == Keys.Locked ? 3 : 7, w => Store(w, tool, keys));
         if (keys == Keys.HandWithNoUses) game.World.Settings.SetInt(HandKey(tool), 1);
         if (keys == Keys.UnclaimedPastGiveAnyway)
         {
@@ -115,8 +116,9 @@ public sealed class ToolsBarTests
     [Fact]
     public void An_unclaimed_light_with_uses_does_nothing_when_pressed()
     {
-        using var game = new BarGame(6, w => BarGame.Unlock(w, UiType.light, claimed: false));
-        Assert.Equal(1, game.Creator.lightCount);
+        // Level 7 gives lights without handing the tool over, as level 6 does.
+        using var game = new BarGame(7, w => BarGame.Unlock(w, UiType.light, claimed: false));
+        Assert.Equal(2, game.Creator.lightCount);
         game.TapTool(UiType.light);
         Assert.False(game.Creator.canLight);
         Assert.True(game.Creator.canDraw);
