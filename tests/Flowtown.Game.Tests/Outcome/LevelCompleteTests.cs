@@ -230,7 +230,7 @@ public sealed class LevelCompleteTests
     }
 
     [Fact]
-    public void The_progress_carries_over_levels_and_the_unlocked_light_is_in_the_next_levels_tools_bar_once_claimed()
+    public void The_progress_carries_over_levels_and_the_unlocked_light_is_in_the_next_levels_tools_bar_without_an_ad()
     {
         // Past the map button's first-visit hint, which holds the fourth level's menu until the map is opened, and
         // the sixth level's light tutorial, which holds the bar until its light is placed (both have tests of their own).
@@ -255,25 +255,21 @@ public sealed class LevelCompleteTests
         Assert.Equal(0f, game.World.Settings.GetFloat("RewardPercent", 1f));
         game.Play();
 
-        // Unlocked but not claimed below the give-anyway level: no lock, the claim mark, and the button does nothing yet.
+        // Unlocked by the progress, and the sixth level hands it over: no lock, no claim mark, and the button works
+        // without an ad.
         var light = game.Ui("light button");
         var creator = RuntimeRoadCreator.instance!;
         Assert.False(light.Transform.GetChild(2).GameObject.ActiveSelf);
-        var claim = light.Transform.GetChild(5).GameObject;
-        Assert.True(claim.ActiveSelf);
-        game.Tap(light);
-        Assert.False(creator.canLight);
-
-        game.Tap(claim);
-        Assert.Equal(1, game.Ads.RewardedShows);
-        game.WatchAd();
-        game.Step();
-        light = game.Ui("light button");
+        Assert.False(light.Transform.GetChild(5).GameObject.ActiveSelf);
         Assert.Equal(1, game.World.Settings.GetInt("IsClaimLight", 0));
         Assert.True(creator.lightCount >= 1);
+        // A button takes a press only from a pointer already over it.
+        game.World.Input.SetPointer(light.GetComponent<RectTransform>()!.ScreenRect.Center, down: false);
+        game.Step();
         game.Tap(light);
         Assert.True(creator.canLight);
         Assert.False(creator.canDraw);
+        Assert.Equal(0, game.Ads.RewardedShows);
         Assert.Empty(game.World.EngineErrors);
     }
 

@@ -125,6 +125,26 @@ public sealed class ToolsBarTests
     }
 
     [Fact]
+    public void An_unclaimed_light_is_claimed_by_a_watched_ad_and_then_works()
+    {
+        // Level 7 gives lights without handing the tool over.
+        using var game = new BarGame(7, w => BarGame.Unlock(w, UiType.light, claimed: false));
+        var claim = BarGame.Child(game.Button(UiType.light), BarGame.ClaimChild);
+        Assert.True(claim.ActiveSelf);
+
+        game.Tap(claim);
+        Assert.Equal(1, game.Ads.RewardedShows);
+        game.WatchAd();
+        game.Step();
+
+        Assert.Equal(1, game.World.Settings.GetInt(Ui.ClaimKey(UiType.light), 0));
+        Assert.True(game.Creator.lightCount >= 1);
+        game.TapTool(UiType.light);
+        Assert.True(game.Creator.canLight);
+        Assert.False(game.Creator.canDraw);
+    }
+
+    [Fact]
     public void Placing_the_last_light_ends_light_mode_and_leaves_no_tool_chosen_until_the_player_picks_one()
     {
         using var game = new BarGame(6, w => BarGame.Unlock(w, UiType.light));
