@@ -59,9 +59,10 @@ public abstract class SiteTutorial<TSite> : Component where TSite : Component
         if (!World.Input.PointerPressed) return;
         var camera = Camera.MainOf(World);
         if (camera == null) return;
-        if (!World.Physics.Raycast(camera.ScreenPointToRay(World.Input.PointerPosition), out var hit, float.PositiveInfinity, layerMask)) return;
-        if (!hit.GameObject.CompareTag(SiteTag)) return;
-        var site = hit.GameObject.GetComponent<TSite>() ?? hit.GameObject.GetComponentInParent<TSite>();
+        var ray = camera.ScreenPointToRay(World.Input.PointerPosition);
+        var site = World.Physics.Raycast(ray, out var hit, float.PositiveInfinity, layerMask) && hit.GameObject.CompareTag(SiteTag)
+            ? hit.GameObject.GetComponent<TSite>() ?? hit.GameObject.GetComponentInParent<TSite>()
+            : Near(ray);
         if (site == null || IsOn(site)) return;
         SwitchOn(site);
         Index++;
@@ -73,6 +74,17 @@ public abstract class SiteTutorial<TSite> : Component where TSite : Component
             return;
         }
         EnableNext();
+    }
+
+    // A tap beside the site the hand points at takes it, as it would with the tool itself.
+    private TSite? Near(Ray ray)
+    {
+        if (Pointed() is not { } pointed || MathF.Abs(ray.Direction.Y) < 1e-5f) return null;
+        float t = (Roads.RuntimeRoadCreator.RoadSplineHeight - ray.Origin.Y) / ray.Direction.Y;
+        if (t <= 0f) return null;
+        var ground = ray.Origin + ray.Direction * t;
+        var at = pointed.Transform.Position;
+        return Vector2.Distance(new Vector2(ground.X, ground.Z), new Vector2(at.X, at.Z)) <= Roads.RuntimeRoadCreator.SiteReach ? pointed : null;
     }
 
     /// <summary>The first site in teaching order that is still off.</summary>

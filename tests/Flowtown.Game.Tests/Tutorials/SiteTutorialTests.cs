@@ -16,8 +16,12 @@ public sealed class SiteTutorialTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    [Fact]
-    public void A_new_player_places_the_levels_light_in_the_tutorial_and_gets_the_tools_back()
+    // On the site, and a finger's width beside it: a tap within reach of the site the hand points at takes it.
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(3f, -2.5f)]
+    [InlineData(-2f, 3.5f)]
+    public void A_new_player_places_the_levels_light_in_the_tutorial_and_gets_the_tools_back(float dx, float dz)
     {
         using var game = new TutorialGame(_dir, "L6");
         game.Steps(3);
@@ -34,11 +38,13 @@ public sealed class SiteTutorialTests : IDisposable
         Assert.NotNull(step.currentHand);
         Assert.True(site.isCreateActivate);
 
-        game.Tap(game.ScreenOf(site.Transform.Position));
+        var at = site.Transform.Position;
+        game.Tap(game.ScreenOf(dx == 0f && dz == 0f ? at : new Vector3(at.X + dx, Flowtown.Game.Roads.RuntimeRoadCreator.RoadSplineHeight, at.Z + dz)));
         game.Steps(2);
 
         Assert.True(site.isActivate);
         Assert.True(step.isCompleted);
+        Assert.Equal(0, game.Creator.RoadsDrawn);
         Assert.True(step.currentHand == null);
         Assert.Equal(1, game.World.Settings.GetInt(TutorialCheck.Light));
         // The level's one light is the one the tutorial placed.
