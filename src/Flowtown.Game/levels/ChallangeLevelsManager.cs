@@ -13,7 +13,7 @@ namespace Flowtown.Game.Levels;
 /// </summary>
 public sealed class ChallangeLevelsManager : Component, IChallengeClaims
 {
-    public static ChallangeLevelsManager? Instance;
+    public static ChallangeLevelsManager? Instance { get => GameContext.Current.ChallengeLevels; set => GameContext.Current.ChallengeLevels = value; }
 
     public List<ChallangeLevelPatternData> defaultallLevels = [];
     public List<ChallangeLevelPatternData> allLevels = [];

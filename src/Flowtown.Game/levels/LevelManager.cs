@@ -16,10 +16,10 @@ namespace Flowtown.Game.Levels;
 /// </summary>
 public sealed class LevelManager : Component
 {
-    public static LevelManager? Instance;
+    public static LevelManager? Instance { get => GameContext.Current.LevelManager; set => GameContext.Current.LevelManager = value; }
 
     /// <summary>Resets the run-long car pool at scene start; set by the pool once it exists.</summary>
-    public static Action? ResetCarPool;
+    public static Action? ResetCarPool { get => GameContext.Current.ResetCarPool; set => GameContext.Current.ResetCarPool = value; }
 
 
     public GameObject? Levels;

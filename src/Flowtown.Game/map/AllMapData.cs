@@ -1,3 +1,4 @@
+using Flowtown.Game.Core;
 using Flowtown.Platform;
 using Flowtown.Platform.Storage;
 
@@ -14,7 +15,7 @@ public sealed class AllMapData : Component
     public const string MapKey = "MapDataJSON";
     public const string BrokenSuffix = ".unreadable";
 
-    public static AllMapData? instance;
+    public static AllMapData? instance { get => GameContext.Current.AllMapData; set => GameContext.Current.AllMapData = value; }
 
     public UsaStateData stateDatas = null!;
     public MapData mapData = null!;

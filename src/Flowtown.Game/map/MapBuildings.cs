@@ -1,3 +1,4 @@
+using Flowtown.Game.Core;
 using Flowtown.Platform;
 
 namespace Flowtown.Game.Map;
@@ -11,7 +12,7 @@ public sealed class MapBuildings : Component
         public GameObject? buildingParent;
     }
 
-    public static MapBuildings? instance;
+    public static MapBuildings? instance { get => GameContext.Current.MapBuildings; set => GameContext.Current.MapBuildings = value; }
 
     public List<StatesAndBuildings> statesAndBuildings = [];
 

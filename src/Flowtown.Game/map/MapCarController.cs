@@ -1,3 +1,4 @@
+using Flowtown.Game.Core;
 using Flowtown.Platform;
 
 namespace Flowtown.Game.Map;
@@ -8,7 +9,7 @@ namespace Flowtown.Game.Map;
 /// </summary>
 public sealed class MapCarController : Component
 {
-    public static MapCarController? instance;
+    public static MapCarController? instance { get => GameContext.Current.MapCars; set => GameContext.Current.MapCars = value; }
 
     /// <summary>The template of one spawner; the map template places a copy at the outer end of every approach road.</summary>
     public Template? spawnerPrefab;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Flowtown.Game.Core;
 using Flowtown.Game.Services;
 using Flowtown.Platform;
 using Flowtown.Platform.Rendering;
@@ -14,7 +15,7 @@ namespace Flowtown.Game.Map;
 /// </summary>
 public sealed class MapController : Component
 {
-    public static MapController? instance;
+    public static MapController? instance { get => GameContext.Current.MapController; set => GameContext.Current.MapController = value; }
 
     public int layermask = MapLayers.TouchMask;
     public Camera? mainCamera;

@@ -24,7 +24,7 @@ public sealed class MapDataTransporter : Component, IMapTransporter, IMapRewards
     public const string WithBuildings = "Map/MapPrefab";
     public const string WithoutBuildings = "Map/MapPrefabWithoutBuildings";
 
-    public static MapDataTransporter? instance;
+    public static MapDataTransporter? instance { get => GameContext.Current.MapData; set => GameContext.Current.MapData = value; }
 
     public GameObject? MapButton;
     public GameObject? MapDisableButton;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Flowtown.Game.Core;
 using Flowtown.Platform;
 using Flowtown.Platform.Rendering;
 using Flowtown.Platform.Tweens;
@@ -16,7 +17,7 @@ public sealed class MapMoneyEvents : Component
 {
     public const string CoinKey = "moneyImagePrefab";
 
-    public static MapMoneyEvents? instance;
+    public static MapMoneyEvents? instance { get => GameContext.Current.MapMoney; set => GameContext.Current.MapMoney = value; }
 
     public Text? moneyText;
     public GameObject? moneyImagePrefab;

@@ -1,3 +1,4 @@
+using Flowtown.Game.Core;
 using Flowtown.Platform;
 
 namespace Flowtown.Game.Map;
@@ -16,7 +17,7 @@ public sealed class MapTutorialManager : Component
     /// <summary>The last step that has a panel.</summary>
     public const int LastStep = 3;
 
-    public static MapTutorialManager? instance;
+    public static MapTutorialManager? instance { get => GameContext.Current.MapTutorial; set => GameContext.Current.MapTutorial = value; }
 
     public int TutLevel;
     public GameObject? TutCanvas;

@@ -1,3 +1,4 @@
+using Flowtown.Game.Core;
 using Flowtown.Platform;
 using Flowtown.Platform.Rendering;
 using Flowtown.Platform.Services;
@@ -13,7 +14,7 @@ public sealed partial class MapVariables : Component
 {
     public const string CompletedLevelCountKey = "CompletedLevelCountForMap";
 
-    public static MapVariables? instance;
+    public static MapVariables? instance { get => GameContext.Current.MapVariables; set => GameContext.Current.MapVariables = value; }
 
     public MapPool? mapPool;
     public Material? lineMaterial;

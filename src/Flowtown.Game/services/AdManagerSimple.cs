@@ -51,7 +51,7 @@ public sealed class AdManagerSimple : Component
     /// <summary>Real seconds an interstitial may take to open before the game goes on without it.</summary>
     public const float InterstitialOpenTimeout = 5f;
 
-    public static AdManagerSimple? Instance;
+    public static AdManagerSimple? Instance { get => GameContext.Current.Ads; set => GameContext.Current.Ads = value; }
 
     public bool InitializedSdk;
     public RewardType rewardType = RewardType.xselector;

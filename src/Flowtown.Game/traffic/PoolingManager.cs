@@ -1,4 +1,5 @@
 using System.Numerics;
+using Flowtown.Game.Core;
 using Flowtown.Platform;
 
 namespace Flowtown.Game.Traffic;
@@ -21,7 +22,7 @@ public sealed class PoolingManager : Component
         public List<GameObject> removedList = [];
     }
 
-    public static PoolingManager? Instance;
+    public static PoolingManager? Instance { get => GameContext.Current.Pooling; set => GameContext.Current.Pooling = value; }
 
     public List<PoolObject> poolLists = [];
     public int StartCount = 10;

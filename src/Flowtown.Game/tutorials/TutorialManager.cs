@@ -27,7 +27,7 @@ public sealed class TutorialManager : Component
 
     public static readonly Color Grey = Color.Hex("#9AA0A6");
 
-    public static TutorialManager? instance;
+    public static TutorialManager? instance { get => GameContext.Current.Tutorials; set => GameContext.Current.Tutorials = value; }
 
     public GameEvent? _gameStateEvent;
     public List<GameObject> childs = [];

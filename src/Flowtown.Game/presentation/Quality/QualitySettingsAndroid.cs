@@ -1,4 +1,5 @@
 using System.Globalization;
+using Flowtown.Game.Core;
 using Flowtown.Platform;
 using Flowtown.Platform.Rendering;
 using static Flowtown.Game.Presentation.Quality.QualitySettingsGeneral;
@@ -8,7 +9,7 @@ namespace Flowtown.Game.Presentation.Quality;
 /// <summary>Sorts the device into a tier by its memory on its first frame, and applies that tier once.</summary>
 public sealed class QualitySettingsAndroid : Component
 {
-    public static QualitySettingsAndroid? Instance;
+    public static QualitySettingsAndroid? Instance { get => GameContext.Current.QualityAndroid; set => GameContext.Current.QualityAndroid = value; }
 
     public bool _isSetted;
 

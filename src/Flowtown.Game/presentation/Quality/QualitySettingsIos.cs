@@ -1,3 +1,4 @@
+using Flowtown.Game.Core;
 using Flowtown.Platform;
 
 namespace Flowtown.Game.Presentation.Quality;
@@ -5,7 +6,7 @@ namespace Flowtown.Game.Presentation.Quality;
 /// <summary>The other phone platform's classifier: it keeps the start-up defaults.</summary>
 public sealed class QualitySettingsIos : Component
 {
-    public static QualitySettingsIos? Instance;
+    public static QualitySettingsIos? Instance { get => GameContext.Current.QualityIos; set => GameContext.Current.QualityIos = value; }
 
     public bool _isSetted;
 

@@ -12,7 +12,7 @@ namespace Flowtown.Game.Presentation.Themes;
 /// </summary>
 public sealed partial class ThemeManager : Component
 {
-    public static ThemeManager? Instance;
+    public static ThemeManager? Instance { get => GameContext.Current.Themes; set => GameContext.Current.Themes = value; }
 
     public ThemeColor[] _themeColor = [];
     public GenericReference<int> _startLevel = new(1);
