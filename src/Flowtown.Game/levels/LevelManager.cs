@@ -79,7 +79,7 @@ public sealed class LevelManager : Component
         currentLevel = n == 0 ? 0 : (a - 1) % n;
         if (a > n && n > 0) currentLevel = (a + 9) % n;
 
-        var themes = ThemeManager.Instance is { IsDestroyed: false } t && t.World == World ? t : null;
+        var themes = ThemeManager.Instance is { IsDestroyed: false } t ? t : null;
         if (themes != null)
         {
             themes.States = _allStates;

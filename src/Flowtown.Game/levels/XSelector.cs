@@ -61,7 +61,7 @@ public sealed class XSelector : Component, IXSelectorReward
 
     protected override void OnCreate()
     {
-        if (Instance == null || Instance.IsDestroyed || Instance.World != World) Instance = this;
+        if (Instance == null || Instance.IsDestroyed) Instance = this;
         _played = PlayedLevel.Capture(World);
     }
 

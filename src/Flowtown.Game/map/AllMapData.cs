@@ -21,7 +21,7 @@ public sealed class AllMapData : Component
     public MapData mapData = null!;
 
     /// <summary>The records of <paramref name="world"/>'s game scene, or null.</summary>
-    public static AllMapData? Of(World world) => instance is { IsDestroyed: false } d && d.World == world ? d : null;
+    public static AllMapData? Of(World world) => GameContext.Of(world).AllMapData is { IsDestroyed: false } d ? d : null;
 
     protected override void OnCreate()
     {

@@ -17,7 +17,7 @@ public sealed class DotSpawnerController : Component
     /// <summary>Distance the last car must have left its dot before the next one goes, in map units.</summary>
     public float clearDistance = 0.3f;
 
-    public static DotSpawnerController? Of(World world) => Instance is { IsDestroyed: false } s && s.World == world ? s : null;
+    public static DotSpawnerController? Of(World world) => GameContext.Of(world).DotSpawner is { IsDestroyed: false } s ? s : null;
 
     protected override void OnCreate()
     {

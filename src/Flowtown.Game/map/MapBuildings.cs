@@ -16,7 +16,7 @@ public sealed class MapBuildings : Component
 
     public List<StatesAndBuildings> statesAndBuildings = [];
 
-    public static MapBuildings? Of(World world) => instance is { IsDestroyed: false } b && b.World == world ? b : null;
+    public static MapBuildings? Of(World world) => GameContext.Of(world).MapBuildings is { IsDestroyed: false } b ? b : null;
 
     protected override void OnCreate() => instance = this;
 

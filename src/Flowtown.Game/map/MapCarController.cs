@@ -19,7 +19,7 @@ public sealed class MapCarController : Component
     /// <summary>Speed of a car on a free road, in map units per second.</summary>
     public float carSpeed = 0.15f;
 
-    public static MapCarController? Of(World world) => instance is { IsDestroyed: false } c && c.World == world ? c : null;
+    public static MapCarController? Of(World world) => GameContext.Of(world).MapCars is { IsDestroyed: false } c ? c : null;
 
     protected override void OnCreate() => instance = this;
 

@@ -39,7 +39,7 @@ public sealed class MapController : Component
     /// <summary>The amount the earn-money ad pays, kept as a number rather than read back from its label.</summary>
     public int RewardEarnMoneyAmount;
 
-    public static MapController? Of(World world) => instance is { IsDestroyed: false } c && c.World == world ? c : null;
+    public static MapController? Of(World world) => GameContext.Of(world).MapController is { IsDestroyed: false } c ? c : null;
 
     protected override void OnCreate() => instance = this;
 

@@ -25,7 +25,7 @@ public sealed class MapMoneyEvents : Component
     public Camera? cam;
     public Transform? statesTransfrom;
 
-    public static MapMoneyEvents? Of(World world) => instance is { IsDestroyed: false } m && m.World == world ? m : null;
+    public static MapMoneyEvents? Of(World world) => GameContext.Of(world).MapMoney is { IsDestroyed: false } m ? m : null;
 
     protected override void OnCreate() => instance = this;
 

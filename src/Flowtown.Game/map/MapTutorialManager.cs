@@ -25,7 +25,7 @@ public sealed class MapTutorialManager : Component
 
     public GameObject? pTutCanvas => TutCanvas;
 
-    public static MapTutorialManager? Of(World world) => instance is { IsDestroyed: false } t && t.World == world ? t : null;
+    public static MapTutorialManager? Of(World world) => GameContext.Of(world).MapTutorial is { IsDestroyed: false } t ? t : null;
 
     protected override void OnCreate()
     {

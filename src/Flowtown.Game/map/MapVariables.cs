@@ -42,7 +42,7 @@ public sealed partial class MapVariables : Component
     public IRemoteConfigService? RemoteConfig;
 
     /// <summary>The map variables of <paramref name="world"/>'s open map, or null.</summary>
-    public static MapVariables? Of(World world) => instance is { IsDestroyed: false } v && v.World == world ? v : null;
+    public static MapVariables? Of(World world) => GameContext.Of(world).MapVariables is { IsDestroyed: false } v ? v : null;
 
     protected override void OnCreate()
     {

@@ -32,7 +32,7 @@ public sealed class PowerupUiManager : Component
 
     protected override void OnCreate()
     {
-        if (Instance is { IsDestroyed: false } other && other != this && other.World == World)
+        if (Instance is { IsDestroyed: false } other && other != this)
         {
             GameObject.SetActive(false);
             World.Destroy(GameObject);

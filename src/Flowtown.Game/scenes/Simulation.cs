@@ -257,7 +257,7 @@ public static class Simulation
     public static void TapToPlay(World world, float frame)
     {
         // A scripted run plays the level: the map's first-visit hint, which holds a player back, does not hold it.
-        if (MainMenuUI.Instance is { } menu && menu.World == world) menu.WaitTutorial = false;
+        if (GameContext.Of(world).MainMenu is { } menu) menu.WaitTutorial = false;
         Tap(world, world.Input.ScreenSize / 2f, frame);
     }
 

@@ -31,7 +31,7 @@ public sealed class PoolingManager : Component
 
     protected override void OnCreate()
     {
-        if (Instance != null && Instance != this && !Instance.IsDestroyed && Instance.World == World)
+        if (Instance != null && Instance != this && !Instance.IsDestroyed)
         {
             World.Destroy(GameObject);
             return;

@@ -434,6 +434,8 @@ public sealed class World
 
     private void Guard(Action hook, Component c, string what)
     {
+        // A hook run outside a frame (an object built from a test or a verb) still reaches its own world's game.
+        _current = this;
         try
         {
             hook();

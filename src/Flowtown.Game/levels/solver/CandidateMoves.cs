@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 
 namespace Flowtown.Game.Levels.Solver;
@@ -12,10 +13,10 @@ namespace Flowtown.Game.Levels.Solver;
 public static class CandidateMoves
 {
     /// <summary>How far along each arm from the junction's middle a road may start or end.</summary>
-    public static readonly float[] Distances = [30f, 40f, 50f, 65f];
+    public static readonly ImmutableArray<float> Distances = [30f, 40f, 50f, 65f];
 
     /// <summary>How far the middle of a road swings out, against a circle through its ends.</summary>
-    public static readonly float[] Bulges = [1f, 1.25f];
+    public static readonly ImmutableArray<float> Bulges = [1f, 1.25f];
 
     /// <summary>Shapes tried per turn as single moves; the pairs are made from the most helpful of them, so fewer starves the pairs.</summary>
     public const int ShapesPerTurn = 8;

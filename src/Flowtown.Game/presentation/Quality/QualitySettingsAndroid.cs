@@ -18,7 +18,7 @@ public sealed class QualitySettingsAndroid : Component
 
     protected override void OnCreate()
     {
-        if (Instance != null && !Instance.IsDestroyed && Instance.World == World && Instance != this) Destroy(GameObject);
+        if (Instance != null && !Instance.IsDestroyed && Instance != this) Destroy(GameObject);
         else Instance = this;
     }
 
@@ -37,7 +37,7 @@ public sealed class QualitySettingsAndroid : Component
     public void QualitySettingOnEnable()
     {
         var general = QualitySettingsGeneral.Instance;
-        if (general == null || general.IsDestroyed || general.World != World)
+        if (general == null || general.IsDestroyed)
         {
             World.Log.Warning("no quality settings to apply the device tier to");
             return;

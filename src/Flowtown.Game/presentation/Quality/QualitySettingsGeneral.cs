@@ -45,7 +45,7 @@ public sealed class QualitySettingsGeneral : Component
 
     protected override void OnCreate()
     {
-        if (Instance != null && !Instance.IsDestroyed && Instance.World == World && Instance != this)
+        if (Instance != null && !Instance.IsDestroyed && Instance != this)
         {
             Destroy(GameObject);
         }

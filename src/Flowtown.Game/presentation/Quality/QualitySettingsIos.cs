@@ -12,7 +12,7 @@ public sealed class QualitySettingsIos : Component
 
     protected override void OnCreate()
     {
-        if (Instance != null && !Instance.IsDestroyed && Instance.World == World && Instance != this) Destroy(GameObject);
+        if (Instance != null && !Instance.IsDestroyed && Instance != this) Destroy(GameObject);
         else Instance = this;
     }
 

@@ -35,7 +35,7 @@ public sealed partial class ThemeManager : Component
     protected override void OnCreate()
     {
         // An instance left over from another world (an earlier run in the same process) does not count.
-        if (Instance == null || Instance.IsDestroyed || Instance.World != World) Instance = this;
+        if (Instance == null || Instance.IsDestroyed) Instance = this;
     }
 
     protected override void OnStart()
