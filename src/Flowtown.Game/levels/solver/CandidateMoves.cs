@@ -37,11 +37,21 @@ public static class CandidateMoves
     /// </summary>
     public static IEnumerable<IReadOnlyList<SolverMove>> For(LevelSurvey survey, Func<SolverMove, float> helped)
     {
+        var (alone, pairs) = Plan(survey, helped);
+        foreach (var single in alone) yield return single;
+        foreach (var pair in pairs) yield return pair;
+    }
+
+    /// <summary>
+    /// The same candidates as <see cref="For"/> in two parts: the moves played alone, and the pairs, made
+    /// (lazily) from what <paramref name="helped"/> says of the moves once they have been played.
+    /// </summary>
+    public static (List<IReadOnlyList<SolverMove>> Alone, IEnumerable<IReadOnlyList<SolverMove>> Pairs) Plan(LevelSurvey survey, Func<SolverMove, float> helped)
+    {
         var turns = survey.Roads >= 1 ? Roads(survey) : [];
         var taps = Taps(survey);
-        foreach (var single in Singles(turns)) yield return single;
-        foreach (var tap in taps) yield return [tap];
-        foreach (var pair in Pairs(turns, taps, survey.Roads, helped)) yield return pair;
+        var alone = Singles(turns).Concat(taps.Select(t => (IReadOnlyList<SolverMove>)[t])).ToList();
+        return (alone, Pairs(turns, taps, survey.Roads, helped));
     }
 
     // Round k is the k-th shortest shape of every turn.
