@@ -234,10 +234,20 @@ public static class CommandLineApp
             if (n is < 1 or > 100) r.AddError("--seeds must be between 1 and 100");
         });
         var runSeed = new Option<int?>("--run-seed") { Description = "picks the seeds, the hand's errors and the random moves (default: fresh, and printed)", HelpName = "N" };
+        var jobs = new Option<int>("--jobs")
+        {
+            Description = "runs played at once (default: the number of cores); the figures do not depend on it",
+            HelpName = "N",
+            DefaultValueFactory = _ => Environment.ProcessorCount,
+        };
+        Check(jobs, (r, n) =>
+        {
+            if (n < 1) r.AddError("--jobs must be at least 1");
+        });
         var json = new Option<bool>("--json") { Description = "print one JSON object per level" };
-        var fair = new Command("fair", "measure every level against the fairness standard on fresh seeds") { level, seeds, runSeed, json };
+        var fair = new Command("fair", "measure every level against the fairness standard on fresh seeds") { level, seeds, runSeed, jobs, json };
         fair.SetAction(r => verbs.Fair(new FairOptions(
-            common(r), r.GetValue(level) ?? [], r.GetValue(seeds), r.GetValue(runSeed) ?? Random.Shared.Next(1, 1_000_000), r.GetValue(json))));
+            common(r), r.GetValue(level) ?? [], r.GetValue(seeds), r.GetValue(runSeed) ?? Random.Shared.Next(1, 1_000_000), r.GetValue(json), r.GetValue(jobs))));
         return fair;
     }
 

@@ -159,6 +159,7 @@ public sealed class DesktopVerbs(TextWriter output, TextWriter error) : IVerbs
         {
             RunSeed = options.RunSeed,
             Seeds = options.Seeds,
+            Jobs = Math.Max(1, options.Jobs),
             DataDirectory = options.Common.DataDir,
             RemoteConfigPath = options.Common.RemoteConfig,
         });

@@ -28,7 +28,7 @@ public sealed record LevelsOptions(
 }
 
 /// <summary>`levels fair`: the fairness figures of the named levels (every level when none is named).</summary>
-public sealed record FairOptions(CommonOptions Common, IReadOnlyList<string> Levels, int Seeds, int RunSeed, bool Json);
+public sealed record FairOptions(CommonOptions Common, IReadOnlyList<string> Levels, int Seeds, int RunSeed, bool Json, int Jobs = 1);
 
 /// <summary>What the verbs do once parsed; the program runs them for real, tests record them.</summary>
 public interface IVerbs

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Flowtown.Game.Rules;
 
 namespace Flowtown.Game.Levels;
@@ -10,7 +11,7 @@ namespace Flowtown.Game.Levels;
 public static class ToolsWithoutAds
 {
     /// <summary>The tools in the order the unlock progress hands them out.</summary>
-    public static readonly Ui.Type[] Progress = [Ui.Type.light, Ui.Type.crosswalk, Ui.Type.police];
+    public static readonly ImmutableArray<Ui.Type> Progress = [Ui.Type.light, Ui.Type.crosswalk, Ui.Type.police];
 
     /// <summary>One level of the walk: its place in the order, what it gives and what is in hand.</summary>
     public sealed record Step(int Number, string Level, IReadOnlyList<Ui.Type> Gives, IReadOnlyList<Ui.Type> Granted, IReadOnlyList<Ui.Type> Missing);
@@ -67,7 +68,7 @@ public static class ToolsWithoutAds
 
     private static bool Unlocked(Ui.Type tool, int number, int frequency)
     {
-        int place = Array.IndexOf(Progress, tool);
+        int place = Progress.IndexOf(tool);
         return place >= 0 && frequency > 0 && number > (place + 1) * frequency;
     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Flowtown.Game.Levels;
 using Flowtown.Game.Rules;
@@ -30,7 +31,7 @@ public sealed partial class RuntimeRoadCreator
     public string? MissedTapText { get; private set; }
 
     // Rings of probes round a touch when looking for a road under a finger's width.
-    private static readonly float[] SnapRadii = [1f, 2f, 3f, RoadSnap];
+    private static readonly ImmutableArray<float> SnapRadii = [1f, 2f, 3f, RoadSnap];
     private const int SnapDirections = 12;
 
     /// <summary>The ground (road surface height) under a screen point; false when the ray misses the ground plane.</summary>

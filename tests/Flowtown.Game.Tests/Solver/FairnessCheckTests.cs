@@ -96,11 +96,11 @@ public sealed class FairnessCheckTests
     }
 
     [Fact]
-    public void A_real_check_gives_the_same_figures_for_the_same_run_seed()
+    public void A_real_check_gives_the_same_figures_for_the_same_run_seed_on_one_thread_or_several()
     {
         var options = new FairnessOptions { RunSeed = 5, Seeds = 2, RandomMoves = 2, MaxTries = 3, MaxMeasured = 1 };
         var first = new FairnessCheck(options).Check("L1");
-        var again = new FairnessCheck(options).Check("L1");
+        var again = new FairnessCheck(options with { Jobs = 3 }).Check("L1");
 
         Assert.Equal(first.ToJson(), again.ToJson());
         Assert.Equal(2, first.Untouched.Count);

@@ -29,8 +29,11 @@ public sealed record FairnessOptions
 
     public string? RemoteConfigPath { get; init; }
 
-    /// <summary>Plays the batches of trials; one after another unless a parallel runner is given.</summary>
-    public FairnessTrials.Runner Runner { get; init; } = FairnessTrials.Sequential;
+    /// <summary>Runs played at once, each in its own world; the figures are the same for any number.</summary>
+    public int Jobs { get; init; } = 1;
+
+    /// <summary>Plays the batches of trials; null plays them on <see cref="Jobs"/> threads (one after another for one).</summary>
+    public FairnessTrials.Runner? Runner { get; init; }
 
     /// <summary>The level seeds of this run: distinct, drawn from the range the levels were not tuned on.</summary>
     public IReadOnlyList<int> LevelSeeds()
@@ -68,11 +71,13 @@ public sealed class FairnessCheck(FairnessOptions options)
         // One stream per level, so a level's figures do not depend on which levels were checked before it.
         var random = new Random(unchecked(Options.RunSeed * 7919 + StableHash(level)));
         var cache = new Dictionary<string, SeedOutcome>(StringComparer.Ordinal);
+        using var pool = Options.Runner == null && Options.Jobs > 1 ? new RunPool(Options.Jobs) : null;
+        var runner = Options.Runner ?? (pool != null ? FairnessTrials.On(pool) : FairnessTrials.Sequential);
 
         IReadOnlyList<SeedOutcome> Play(IReadOnlyList<FairnessTrial> trials)
         {
             var fresh = trials.Where(t => !cache.ContainsKey(Key(t))).DistinctBy(Key).ToList();
-            var played = fresh.Count > 0 ? Options.Runner(fresh, solver) : [];
+            var played = fresh.Count > 0 ? runner(fresh, solver) : [];
             for (int i = 0; i < fresh.Count; i++) cache[Key(fresh[i])] = played[i];
             return trials.Select(t => cache[Key(t)]).ToList();
         }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Flowtown.Game.Rules;
 
 namespace Flowtown.Game.Levels.Solver;
@@ -19,7 +20,7 @@ public static class FairnessStandard
     public const int UntouchedFailsOfTen = 9;
 
     /// <summary>A winning move, made at any of these moments (game seconds into play), wins at least <see cref="WinsOfTen"/> of ten.</summary>
-    public static readonly float[] Moments = [0f, 10f, 20f];
+    public static readonly ImmutableArray<float> Moments = [0f, 10f, 20f];
 
     public const int WinsOfTen = 9;
 

@@ -17,6 +17,14 @@ public static class FairnessTrials
     public static IReadOnlyList<SeedOutcome> Sequential(IReadOnlyList<FairnessTrial> trials, SolverOptions options) =>
         trials.Select(t => Play(t, options)).ToList();
 
+    /// <summary>Plays each batch on <paramref name="pool"/>'s threads, each trial in its own world; the outcomes come back in order.</summary>
+    public static Runner On(RunPool pool) => (trials, options) =>
+    {
+        var runs = trials.Select(t => pool.Run(() => Play(t, options))).ToArray();
+        Task.WaitAll(runs);
+        return runs.Select(r => r.Result).ToList();
+    };
+
     /// <summary>One trial in a fresh scratch folder, stopped at its outcome.</summary>
     public static SeedOutcome Play(FairnessTrial trial, SolverOptions options)
     {
