@@ -1,10 +1,10 @@
 #!/usr/bin/env python3
 """Measures every level with `levels fair` and writes the table into docs/levels.md between its markers.
 
-Usage: tools/fairness_table.py [--jobs N] [--seeds N] [--run-seed N] [--level NAME ...] [--no-write]
+Usage: tools/fairness_table.py [--procs N] [--jobs N] [--seeds N] [--run-seed N] [--level NAME ...] [--no-write]
 
-Levels run side by side as separate processes (one game per process). Every level is measured on the
-same fresh seeds, picked by the run seed, which the table prints so the run can be repeated.
+Levels run side by side as separate processes, each playing its runs on --jobs threads. Every level is
+measured on the same fresh seeds, picked by the run seed, which the table prints so the run can be repeated.
 """
 import argparse
 import json
@@ -34,9 +34,9 @@ def play_order():
     return order
 
 
-def measure(level, seeds, run_seed):
+def measure(level, seeds, run_seed, jobs):
     cmd = ["dotnet", "run", "-c", "Release", "--no-build", "--project", str(DESKTOP), "--",
-           "levels", "fair", "--level", level, "--seeds", str(seeds), "--run-seed", str(run_seed), "--json"]
+           "levels", "fair", "--level", level, "--seeds", str(seeds), "--run-seed", str(run_seed), "--jobs", str(jobs), "--json"]
     done = subprocess.run(cmd, capture_output=True, text=True, cwd=ROOT)
     lines = [l for l in done.stdout.splitlines() if l.startswith("{")]
     if not lines:
@@ -101,7 +101,8 @@ def write(text):
 
 def main():
     ap = argparse.ArgumentParser(description=__doc__.splitlines()[0])
-    ap.add_argument("--jobs", type=int, default=4, help="levels measured side by side")
+    ap.add_argument("--procs", type=int, default=4, help="levels measured side by side")
+    ap.add_argument("--jobs", type=int, default=2, help="runs played at once by each level's process")
     ap.add_argument("--seeds", type=int, default=10)
     ap.add_argument("--run-seed", type=int, default=None, help="default: fresh")
     ap.add_argument("--level", action="append", default=None, help="only these levels (the table is then not written)")
@@ -111,8 +112,8 @@ def main():
     print(f"run seed {run_seed}", file=sys.stderr, flush=True)
     levels = args.level or play_order()
     subprocess.run(["dotnet", "build", "-c", "Release", str(DESKTOP)], check=True, cwd=ROOT, capture_output=True)
-    with ThreadPoolExecutor(max_workers=max(1, args.jobs)) as pool:
-        results = list(pool.map(lambda l: measure(l, args.seeds, run_seed), levels))
+    with ThreadPoolExecutor(max_workers=max(1, args.procs)) as pool:
+        results = list(pool.map(lambda l: measure(l, args.seeds, run_seed, args.jobs), levels))
     text = table(results, args.seeds, run_seed)
     if args.level or args.no_write:
         print(text)
