@@ -26,12 +26,20 @@ public static class LevelRecordParser
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("level records must be a JSON object");
             var result = new SortedDictionary<int, LevelInfo>();
-            foreach (var member in doc.RootElement.EnumerateObject())
+            try
             {
-                // Member names only order the records; a name that is not a number cannot be ordered and is left out.
-                if (!int.TryParse(member.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int key)) continue;
-                if (member.Value.ValueKind != JsonValueKind.Object) continue;
-                result[key] = ReadRecord(member.Value);
+                foreach (var member in doc.RootElement.EnumerateObject())
+                {
+                    // Member names only order the records; a name that is not a number cannot be ordered and is left out.
+                    if (!int.TryParse(member.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int key)) continue;
+                    if (member.Value.ValueKind != JsonValueKind.Object) continue;
+                    result[key] = ReadRecord(member.Value);
+                }
+            }
+            catch (InvalidOperationException e)
+            {
+                // A lone surrogate escape (\ud800) parses but cannot be read as text.
+                throw new FormatException($"level records hold a string that is not valid Unicode: {e.Message}", e);
             }
             return result;
         }
