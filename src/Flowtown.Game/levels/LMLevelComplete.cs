@@ -53,7 +53,7 @@ public sealed class LMLevelComplete : Component
             World.FindObjectOfType<ChallangeLevelsManager>()?.CanShowChallangePopup(_startLevel.Value);
             World.FindObjectOfType<IPowerUpOffer>()?.Init();
             events?.SendDefaultEvent(EventManager.LevelEventType.complete, _startLevel.Value);
-            _startLevel.Value += 1;
+            _startLevel.Value = SaveKeys.NextLevel(_startLevel.Value);
             SaveLoad.Save(SaveKeys._level.Key, _startLevel.Value);
         }
         SaveLoad.SaveProgress();

@@ -74,6 +74,11 @@ public sealed class LevelManager : Component
             World.Log.Warning($"stored level {a} is below 1; playing level 1");
             a = 1;
         }
+        else if (a > SaveKeys.MaxLevel)
+        {
+            World.Log.Warning($"stored level {a} is above {SaveKeys.MaxLevel}; playing level {SaveKeys.MaxLevel}");
+            a = SaveKeys.MaxLevel;
+        }
         startLevel = a;
         int n = allLevels.Count;
         currentLevel = n == 0 ? 0 : (a - 1) % n;
@@ -118,10 +123,10 @@ public sealed class LevelManager : Component
     public void SetLevelData()
     {
         allLevels.Clear();
-        foreach (var name in Remote.RemoteLevelPattern.Split('/')) SetLevel(name);
+        foreach (var name in RemoteList.Names(Remote.RemoteLevelPattern)) SetLevel(name);
         if (allLevels.Count > 0) return;
         World.Log.Warning($"the level order '{Remote.RemoteLevelPattern}' names no authored level; using the built-in order");
-        foreach (var name in Remote.DefaultLevelPattern.Split('/')) SetLevel(name);
+        foreach (var name in RemoteList.Names(Remote.DefaultLevelPattern)) SetLevel(name);
         if (allLevels.Count == 0) allLevels.AddRange(defaultallLevels);
     }
 
@@ -270,7 +275,7 @@ public sealed class LevelManager : Component
     public bool isAnyWrongLevel(string levelPatternString)
     {
         if (string.IsNullOrEmpty(levelPatternString)) return false;
-        return levelPatternString.Split('/').Any(n => !isAnyLevel(n));
+        return RemoteList.Names(levelPatternString).Any(n => !isAnyLevel(n));
     }
 
     public void OpenPanel()

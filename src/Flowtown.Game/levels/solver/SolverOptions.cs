@@ -16,4 +16,7 @@ public sealed record SolverOptions
     public string? DataDirectory { get; init; }
 
     public string? RemoteConfigPath { get; init; }
+
+    /// <summary>Gets the log lines of every run (a `--verbose` run prints them).</summary>
+    public Action<string>? LogLine { get; init; }
 }
