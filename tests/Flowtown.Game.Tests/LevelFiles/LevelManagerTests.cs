@@ -48,20 +48,35 @@ public sealed class LevelManagerTests : IDisposable
     [InlineData(67, 0)]
     [InlineData(0, 0)]   // below 1 is played as level 1
     [InlineData(-5, 0)]
+    [InlineData(SaveKeys.MaxLevel, 1)]
+    [InlineData(2147483639, 1)] // past the highest level number: played as it, where the sum once wrapped to an empty world
+    [InlineData(int.MaxValue, 1)]
     public void The_level_number_picks_the_entry_and_repeats_with_an_offset_of_ten(int stored, int entry)
     {
         SaveLoad.Save(SaveKeys._level.Key, stored);
         var m = Start(Authored(RemoteConfigManager.DefaultLevelOrder.Split('/')));
         Assert.Equal(38, m.allLevels.Count);
         Assert.Equal(entry, m.currentLevel);
-        Assert.Equal(Math.Max(stored, 1), m.startLevel);
+        Assert.Equal(Math.Clamp(stored, 1, SaveKeys.MaxLevel), m.startLevel);
+        Assert.NotNull(m.ActiveLevel);
     }
+
+    [Theory]
+    [InlineData(1, 2)]
+    [InlineData(SaveKeys.MaxLevel - 1, SaveKeys.MaxLevel)]
+    [InlineData(SaveKeys.MaxLevel, SaveKeys.MaxLevel)]
+    [InlineData(int.MaxValue, SaveKeys.MaxLevel)]
+    public void The_next_level_saturates_at_the_highest_level_number(int level, int next) => Assert.Equal(next, SaveKeys.NextLevel(level));
 
     [Fact]
     public void The_play_order_skips_unknown_names_keeps_repeats_and_falls_back_when_nothing_matches()
     {
         var m = Start(Authored(["L1", "L2"]), null, ("LevelOrderV114", "L1/L99/L1"));
         Assert.Equal(["L1", "L1"], m.allLevels.Select(l => l.levelName));
+
+        LevelManager.Instance = null;
+        var spaced = Start(Authored(["L1", "L2"]), null, ("LevelOrderV114", " L2 / L1 "));
+        Assert.Equal(["L2", "L1"], spaced.allLevels.Select(l => l.levelName));
 
         LevelManager.Instance = null;
         var fallback = Start(Authored(["L1", "L2"]), null, ("LevelOrderV114", "X1/X2"));
