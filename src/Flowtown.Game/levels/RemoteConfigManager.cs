@@ -251,7 +251,15 @@ public sealed class RemoteConfigManager
     public string GetString(string key, string _default) => RC?.GetString(key, _default) ?? _default;
 
     /// <summary>Parses a level-records text into records by member number.</summary>
-    public SortedDictionary<int, LevelInfo> GetJsonLevelArray(string json) => LevelRecordParser.Parse(json);
+    public SortedDictionary<int, LevelInfo> GetJsonLevelArray(string json) => LevelRecordParser.Parse(json, ReportRecordValue);
+
+    // The records are read at every scene start; each value out of range is told once a run.
+    private readonly HashSet<string> _reportedRecordValues = new(StringComparer.Ordinal);
+
+    private void ReportRecordValue(string key, string line)
+    {
+        if (_reportedRecordValues.Add(key)) _log?.Warning("LevelRemoteSettings: " + line);
+    }
 
     /// <summary>
     /// The records in use: the remote text, or the built-in records when that text is broken

@@ -135,4 +135,18 @@ public class RemoteConfigTests
     [InlineData("L2//L1", new[] { "L2", "", "L1" })]
     [InlineData("", new string[0])]
     public void Order_names_are_trimmed(string order, string[] names) => Assert.Equal(names, RemoteList.Names(order));
+
+    [Fact]
+    public void Level_record_numbers_out_of_range_are_clamped_and_each_is_told_once_a_run()
+    {
+        var log = new GameLog();
+        const string records = "{\"1\": {\"LevelName\": \"L1\", \"Roads\": 1e30, \"Lights\": -4, \"Junction3Min\": 1.5, \"SpawnerA_MaxCarCount\": -9, \"SpawnerB_LoopDelayMax\": 1e9}}";
+        var rc = new RemoteConfigManager(new LocalRemoteConfig(new Dictionary<string, object?> { ["LevelRemoteSettings"] = records }), log);
+
+        var first = rc.ParseLevelRecords()[1];
+        _ = rc.ParseLevelRecords(); // the next scene start reads them again
+
+        Assert.Equal((999f, 0f, 1.5f, -1f, 3600f), (first.Roads, first.Lights, first.Junction3Min, first.SpawnerA_MaxCarCount, first.SpawnerB_LoopDelayMax));
+        Assert.Equal(4, log.Lines.Count(l => l.Contains("lies outside", StringComparison.Ordinal)));
+    }
 }
