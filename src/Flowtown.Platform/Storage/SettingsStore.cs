@@ -15,6 +15,9 @@ public sealed class SettingsStore : IWorldSystem
 {
     public const string FileName = "settings.json";
 
+    /// <summary>Copies of broken settings files kept beside the file, newest first.</summary>
+    public const int KeptBrokenCopies = 5;
+
     private const string IntSection = "ints";
     private const string FloatSection = "floats";
     private const string StringSection = "strings";
@@ -52,6 +55,9 @@ public sealed class SettingsStore : IWorldSystem
     public string? FilePath { get; }
 
     public bool IsDirty { get; private set; }
+
+    /// <summary>True for a run that will not write the settings file, because the one there could not be read or set aside.</summary>
+    public bool IsHeld => FilePath != null && !_writable;
 
     public int GetInt(string key, int fallback = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : fallback;
 
@@ -135,10 +141,23 @@ public sealed class SettingsStore : IWorldSystem
     {
         AtomicFile.DeleteLeftovers(path);
         if (!File.Exists(path)) return;
+        byte[] bytes;
+        try
+        {
+            bytes = AtomicFile.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The disk or the file's rights, not its content: the player's settings (the wallet among them)
+            // are still in it, so it is neither moved nor written over this run.
+            _writable = false;
+            _log.Error($"the settings file '{path}' cannot be read ({e.Message}); it is left as it is, the game starts with default settings and will not save them this run");
+            return;
+        }
         List<string> dropped;
         try
         {
-            dropped = Parse(AtomicFile.ReadAllBytes(path));
+            dropped = Parse(bytes);
         }
         catch (Exception e)
         {
@@ -148,12 +167,15 @@ public sealed class SettingsStore : IWorldSystem
             return;
         }
         if (dropped.Count == 0) return;
-        // One bad entry costs only itself: the others stay, and a copy of the file as it was is kept.
+        // One bad entry costs only itself: the others stay, a copy of the file as it was is kept, and the
+        // file is written again without it (so the next start does not copy it again).
         foreach (var problem in dropped) _log.Warning($"the settings file '{path}': {problem}; that entry is left out");
+        Changed();
         try
         {
             string copy = AtomicFile.CopyAside(path);
             _log.Warning($"the settings file '{path}' was copied to '{copy}' as it was");
+            AtomicFile.PruneAside(path, KeptBrokenCopies);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -166,6 +188,7 @@ public sealed class SettingsStore : IWorldSystem
         try
         {
             string aside = AtomicFile.MoveAside(path);
+            AtomicFile.PruneAside(path, KeptBrokenCopies);
             _log.Warning($"the settings file '{path}' could not be read ({reason}); it was moved to '{aside}' and the game starts with default settings");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

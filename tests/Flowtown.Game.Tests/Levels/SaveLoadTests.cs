@@ -178,3 +178,29 @@ public sealed class SaveLoadTests : IDisposable
         Assert.DoesNotContain("\"Level\"", File.ReadAllText(FilePath));
     }
 }
+
+public sealed class SavingHeldNoticeTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("flowtown-held-").FullName;
+
+    public void Dispose()
+    {
+        SaveLoad.Configure(null, null);
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    private bool NoticeShown(bool holdTheSave)
+    {
+        var world = new World(new WorldOptions { DataDirectory = _dir });
+        using var held = holdTheSave ? new FileStream(Path.Combine(_dir, "SaveData.json"), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None) : null;
+        Flowtown.Game.Scenes.FlowtownGame.StartAndEnterGame(world);
+        return world.AllObjects().Single(o => o.Name == "Saving held").ActiveInHierarchy;
+    }
+
+    [Fact]
+    public void The_player_is_told_on_screen_when_the_save_cannot_be_read_and_only_then()
+    {
+        Assert.False(NoticeShown(holdTheSave: false));
+        Assert.True(NoticeShown(holdTheSave: true));
+    }
+}

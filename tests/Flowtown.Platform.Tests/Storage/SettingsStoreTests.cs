@@ -111,9 +111,54 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.False(store.HasKey("Light"));
         Assert.False(store.HasKey("Bad"));
         Assert.Contains(log.Lines, l => l.Contains(named, StringComparison.Ordinal) && l.Contains("left out", StringComparison.Ordinal));
-        Assert.Equal(text, File.ReadAllText(path));
         string copy = Assert.Single(Directory.GetFiles(_folder.Path, SettingsStore.FileName + ".broken-*"));
         Assert.Equal(text, File.ReadAllText(copy));
+
+        // Written again without the bad entry, so the next start keeps everything and copies nothing more.
+        Assert.True(store.IsDirty);
+        store.Save();
+        var log2 = new GameLog();
+        Assert.Equal(1250, Open(log2).GetInt("Money"));
+        Assert.DoesNotContain(log2.Lines, l => l.Contains("left out", StringComparison.Ordinal));
+        Assert.Single(Directory.GetFiles(_folder.Path, SettingsStore.FileName + ".broken-*"));
+    }
+
+    [Fact]
+    public void A_settings_file_that_cannot_be_opened_is_left_as_it_is_and_not_written_over()
+    {
+        string path = _folder.File(SettingsStore.FileName);
+        File.WriteAllText(path, "{\"ints\": {\"Money\": 1250}}");
+        var log = new GameLog();
+        SettingsStore store;
+
+        // Another program holds the file: an I/O failure, not a broken file.
+        using (new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            store = Open(log);
+        }
+        store.SetInt("Money", 0);
+        store.Save();
+
+        Assert.Equal("{\"ints\": {\"Money\": 1250}}", File.ReadAllText(path));
+        Assert.True(store.IsHeld);
+        Assert.Empty(Directory.GetFiles(_folder.Path, SettingsStore.FileName + ".broken-*"));
+        Assert.Contains(log.Lines, l => l.Contains("cannot be read", StringComparison.Ordinal) && l.Contains("will not save", StringComparison.Ordinal));
+        Assert.Equal(1250, Open().GetInt("Money"));
+    }
+
+    [Fact]
+    public void Only_the_newest_broken_copies_are_kept()
+    {
+        string path = _folder.File(SettingsStore.FileName);
+        for (int i = 0; i < SettingsStore.KeptBrokenCopies + 2; i++)
+        {
+            File.WriteAllText(path, "broken " + i);
+            File.SetLastWriteTimeUtc(path, new DateTime(2026, 1, 1, 0, 0, i, DateTimeKind.Utc));
+            Open();
+        }
+
+        var kept = Directory.GetFiles(_folder.Path, SettingsStore.FileName + ".broken-*").Select(File.ReadAllText).Order(StringComparer.Ordinal);
+        Assert.Equal(Enumerable.Range(2, SettingsStore.KeptBrokenCopies).Select(i => "broken " + i), kept);
     }
 
     [Fact]
