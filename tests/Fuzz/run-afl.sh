@@ -10,7 +10,10 @@ here="$(cd "$(dirname "$0")" && pwd)"
 build="$out/build-$target"
 
 rm -rf "$build"
-dotnet publish "$here/Flowtown.Fuzz" -c Release -o "$build" >/dev/null
+mkdir -p "$out"
+# Several targets may start at once; their builds share the projects' folders, so they take turns.
+flock "$out/.publish.lock" dotnet publish "$here/Flowtown.Fuzz" -c Release -o "$build" >"$out/publish-$target.log" 2>&1 \
+    || { cat "$out/publish-$target.log"; exit 1; }
 # Coverage comes from the game's own assemblies; the runtime and System.Text.Json stay as they are.
 for dll in Flowtown.Platform.dll Flowtown.Game.dll; do
     "${SHARPFUZZ:-$HOME/.dotnet/tools/sharpfuzz}" "$build/$dll"
