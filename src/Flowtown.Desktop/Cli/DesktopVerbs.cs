@@ -127,6 +127,7 @@ public sealed class DesktopVerbs(TextWriter output, TextWriter error) : IVerbs
             DataDirectory = DataFolder(options.Common),
             RemoteConfigPath = options.Common.RemoteConfig,
             LogLine = LogLines(options.Common),
+            Jobs = options.Jobs > 0 ? options.Jobs : Environment.ProcessorCount,
         });
         bool allProved = true;
         foreach (var level in levels)

@@ -19,4 +19,7 @@ public sealed record SolverOptions
 
     /// <summary>Gets the log lines of every run (a `--verbose` run prints them).</summary>
     public Action<string>? LogLine { get; init; }
+
+    /// <summary>Runs played at once, each on its own thread; the answer is the same for any number.</summary>
+    public int Jobs { get; init; } = Environment.ProcessorCount;
 }
