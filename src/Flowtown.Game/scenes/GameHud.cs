@@ -125,9 +125,9 @@ public sealed class GameHud
         NotEnoughMoney = notice.GameObject;
         NotEnoughMoney.SetActive(false);
 
-        // The save or settings file is there but could not be read (its rights, the disk): the player hears it here,
-        // because nothing won this run will be kept.
-        var held = UiKit.Box(World, "Saving held", root, Top, new Vector2(0f, -150f), new Vector2(900f, 90f), UiKit.Danger, 40f);
+        // The save or settings file is there but could not be read (its rights, the disk): the player hears it
+        // on the main menu before every level, because nothing won this run will be kept.
+        var held = UiKit.Box(World, "Saving held", MainMenuPanel.Transform, Top, new Vector2(0f, -150f), new Vector2(900f, 90f), UiKit.Danger, 40f);
         held.RaycastTarget = false;
         UiKit.Label(World, "Caption", held.Transform, "Progress could not be read: this game is not saved", 34f, Color.White, Centre, Vector2.Zero, new Vector2(880f, 80f), bold: true);
         SavingHeld = held.GameObject;

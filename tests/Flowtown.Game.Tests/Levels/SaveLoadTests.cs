@@ -194,6 +194,7 @@ public sealed class SavingHeldNoticeTests : IDisposable
         var world = new World(new WorldOptions { DataDirectory = _dir });
         using var held = holdTheSave ? new FileStream(Path.Combine(_dir, "SaveData.json"), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None) : null;
         Flowtown.Game.Scenes.FlowtownGame.StartAndEnterGame(world);
+        // On the main menu, which every level starts from.
         return world.AllObjects().Single(o => o.Name == "Saving held").ActiveInHierarchy;
     }
 
