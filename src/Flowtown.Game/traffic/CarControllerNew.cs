@@ -235,7 +235,8 @@ public sealed partial class CarControllerNew : Component, IRoadCar, ICarSpeedTar
         }
 
         moveResetTimeLeft = 0f;
-        stopTimeLeft += dt;
+        // A waiting car keeps its temper while a tutorial waits for the player.
+        if (!Tutorials.LevelTutorials.HoldsPlayIn(World)) stopTimeLeft += dt;
         stopResetTimeLeft = 0f;
         if (_LightBonusAdded || stopTimeLeft <= stopMaxTime) return;
         SetBodyMaterial(redCarMat);
