@@ -40,7 +40,8 @@ public sealed class ReviewDialogView : Component
             _stars.Clear();
             NotNowButton = null;
         }
-        _shown = dialog is { IsOpen: true } ? dialog : null;
+        // The rating waits its turn: it never opens over another popup (the win panel, an ad).
+        _shown = dialog is { IsOpen: true } && !PanelGuard.AnyOpen(World) ? dialog : null;
         if (_shown != null) Build(_shown);
     }
 
