@@ -101,9 +101,10 @@ public sealed class HappinessBar
     {
         // The buy button's first child is its price text.
         var buy = UiKit.Box(World, "Extra time", Root.Transform, Centre, new Vector2(0f, -130f), new Vector2(380f, 110f), UiKit.Gold, 55f);
-        PriceText = UiKit.Label(World, "Price", buy.Transform, "250", 50f, UiKit.Ink, Centre, new Vector2(95f, 0f), new Vector2(140f, 90f), TextAnchor.MiddleLeft, bold: true);
+        // The coin sits left of the price, clear of its digits.
+        PriceText = UiKit.Label(World, "Price", buy.Transform, "250", 50f, UiKit.Ink, Centre, new Vector2(128f, 0f), new Vector2(110f, 90f), TextAnchor.MiddleLeft, bold: true);
         PriceText.RaycastTarget = false;
-        var coin = UiKit.Box(World, "Coin", buy.Transform, Centre, new Vector2(55f, 0f), new Vector2(52f, 52f), Color.Hex("#FFE08A"), 26f);
+        var coin = UiKit.Box(World, "Coin", buy.Transform, Centre, new Vector2(38f, 0f), new Vector2(52f, 52f), Color.Hex("#FFE08A"), 26f);
         coin.RaycastTarget = false;
         coin.Sprite = new Sprite("coin");
         Caption(buy.Transform, UiKit.Ink, -80f);
