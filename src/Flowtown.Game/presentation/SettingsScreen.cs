@@ -118,7 +118,7 @@ public sealed class SettingsScreen
         var holder = UiKit.Layer(_world, "Camera settings", parent);
         var card = Card(holder.Transform, "Panel", "Camera", new Vector2(940f, 1300f));
         var rows = new List<SliderBinder>();
-        string[] names = ["Pos X", "Pos Y", "Pos Z", "Rot X", "Rot Y"];
+        var names = CameraSetting.SliderNames;
         for (int i = 0; i < names.Length; i++) rows.Add(SliderRow(card.Transform, names[i], new Vector2(0f, -300f - i * 150f)));
         CameraSliders = rows;
         CameraPanel = holder.GameObject.AddComponent<CameraSetting>(c =>
@@ -172,10 +172,11 @@ public sealed class SettingsScreen
             r.SizeDelta = new Vector2(840f, 120f);
             r.AnchoredPosition = position;
         });
-        var nameText = UiKit.Label(_world, "Name", row.Transform, name, 48f, UiKit.Ink, new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(180f, 100f), TextAnchor.MiddleLeft, bold: true);
-        var valueText = UiKit.Label(_world, "Value", row.Transform, "0.0", 44f, UiKit.SoftInk, new Vector2(1f, 0.5f), new Vector2(-80f, 0f), new Vector2(160f, 100f), TextAnchor.MiddleRight);
+        // The name and value above, the slider across the row below: names are words, not axis letters.
+        var nameText = UiKit.Label(_world, "Name", row.Transform, name, 46f, UiKit.Ink, new Vector2(0f, 0.5f), new Vector2(300f, 30f), new Vector2(600f, 60f), TextAnchor.MiddleLeft, bold: true);
+        var valueText = UiKit.Label(_world, "Value", row.Transform, "0", 44f, UiKit.SoftInk, new Vector2(1f, 0.5f), new Vector2(-100f, 30f), new Vector2(200f, 60f), TextAnchor.MiddleRight);
 
-        var track = UiKit.Box(_world, "Slider", row.Transform, Centre, new Vector2(0f, 0f), new Vector2(440f, 28f), Color.Hex("#D5DBE3"), 14f);
+        var track = UiKit.Box(_world, "Slider", row.Transform, Centre, new Vector2(0f, -32f), new Vector2(760f, 28f), Color.Hex("#D5DBE3"), 14f);
         var fillArea = RectTransform.Create(_world, "Fill Area", track.Transform, r => r.FillParent());
         var fill = RectTransform.Create(_world, "Fill", fillArea.Transform, r => r.SizeDelta = Vector2.Zero);
         fill.GameObject.AddComponent<Image>(i =>

@@ -109,21 +109,22 @@ public sealed class SettingsScreenTests : IDisposable
     {
         Tap(Find("Settings button", "Main menu"));
         Tap(Find("Camera", "Menu"));
-        Find("Slider", "Pos X").GetComponent<Slider>()!.Value = 12f;
-        Find("Slider", "Rot Y").GetComponent<Slider>()!.Value = -8f;
-        Assert.Equal("12.00", Find("Value", "Pos X").GetComponent<Text>()!.Value);
+        Find("Slider", "Left / right").GetComponent<Slider>()!.Value = 5f;
+        Find("Slider", "Turn").GetComponent<Slider>()!.Value = -1.5f;
+        Assert.Equal("+5", Find("Value", "Left / right").GetComponent<Text>()!.Value);
+        Assert.Equal("-1.5°", Find("Value", "Turn").GetComponent<Text>()!.Value);
         Screen.Close();
         Step();
 
         Restart();
         var camera = _world.AllObjects().Single(o => o.Name == "Main Camera");
-        Assert.Equal(new Vector3(12f, 0f, 0f), camera.Transform.LocalPosition);
+        Assert.Equal(new Vector3(5f, 0f, 0f), camera.Transform.LocalPosition);
         float yaw = Rotation.ToEuler(camera.Transform.LocalRotation).Y;
-        Assert.Equal(-8f, yaw > 180f ? yaw - 360f : yaw, 2);
+        Assert.Equal(-1.5f, yaw > 180f ? yaw - 360f : yaw, 2);
 
         Tap(Find("Settings button", "Main menu"));
         Tap(Find("Camera", "Menu"));
-        Assert.Equal(12f, Find("Slider", "Pos X").GetComponent<Slider>()!.Value);
+        Assert.Equal(5f, Find("Slider", "Left / right").GetComponent<Slider>()!.Value);
 
         // Reset goes back to the scene's view and keeps that.
         Tap(Find("Reset", "Panel"));
