@@ -73,8 +73,14 @@ public sealed class HappinessBar
         var card = UiKit.Box(World, "Card", Root.Transform, Centre, Vector2.Zero, new Vector2(600f, 96f), UiKit.Card, 48f);
         card.RaycastTarget = false;
         // End caps: the angry end on the left, the happy end on the right.
-        Cap(card.Transform, "Angry end", -265f, UiKit.Danger);
-        Cap(card.Transform, "Happy end", 265f, UiKit.Primary);
+        // Each end wears its face, so the ends read by shape as well as by colour.
+        var angry = Cap(card.Transform, "Angry end", -265f, UiKit.Danger, "emoji_angry");
+        var happy = Cap(card.Transform, "Happy end", 265f, UiKit.Primary, "emoji_happy");
+        card.GameObject.AddComponent<MoodEnds>(m =>
+        {
+            m.angryEnd = angry;
+            m.happyEnd = happy;
+        });
 
         var track = UiKit.Box(World, "Track", card.Transform, Centre, Vector2.Zero, new Vector2(TrackWidth, 34f), Track, 17f);
         track.RaycastTarget = false;
@@ -91,10 +97,14 @@ public sealed class HappinessBar
         Marker = marker.RectTransform;
     }
 
-    private void Cap(Transform parent, string name, float x, Color color)
+    private Image Cap(Transform parent, string name, float x, Color color, string face)
     {
         var cap = UiKit.Box(World, name, parent, Centre, new Vector2(x, 0f), new Vector2(44f, 44f), color, 22f);
         cap.RaycastTarget = false;
+        var look = UiKit.Box(World, "Face", cap.Transform, Centre, Vector2.Zero, new Vector2(36f, 36f), Color.White, 0f);
+        look.Sprite = new Sprite(face);
+        look.RaycastTarget = false;
+        return cap;
     }
 
     private void BuildOffer()

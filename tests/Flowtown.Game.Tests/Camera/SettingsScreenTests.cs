@@ -105,6 +105,22 @@ public sealed class SettingsScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_mute_toggles_label_follows_its_presses()
+    {
+        Tap(Find("Settings button", "Main menu"));
+        var mute = Find("Mute", "Menu");
+        var setting = mute.GetComponent<AudioSetting>()!;
+        string Label() => mute.GetComponentInChildren<Text>()!.Value;
+        string first = Label();
+        Assert.Equal(setting.isOn ? "ON" : "OFF", first);
+        Tap(mute);
+        Assert.Equal(setting.isOn ? "ON" : "OFF", Label());
+        Assert.NotEqual(first, Label());
+        Tap(mute);
+        Assert.Equal(first, Label());
+    }
+
+    [Fact]
     public void Camera_offsets_moved_on_the_panel_survive_a_restart()
     {
         Tap(Find("Settings button", "Main menu"));
