@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Flowtown.Game.Core;
 using Flowtown.Game.Roads;
 using Flowtown.Platform;
@@ -23,6 +24,9 @@ public sealed class PlayKeys : Component
         ("R", "start the level again"),
     ];
 
+    // Worlds whose level was started again by key: the new scene goes straight into play.
+    private static readonly ConditionalWeakTable<World, object> Restarting = [];
+
     private static readonly Key[] ToolKeys = [Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.Alpha4, Key.Alpha5];
 
     /// <summary>The pause card; shown while the game is paused by key.</summary>
@@ -41,9 +45,18 @@ public sealed class PlayKeys : Component
         UiKit.Dimmer(world, layer.Transform);
         var card = UiKit.Box(world, "Card", layer.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(760f, 460f), UiKit.Card, 64f);
         UiKit.Label(world, "Title", card.Transform, "Paused", 80f, UiKit.Ink, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(680f, 110f), bold: true);
+        UiKit.Label(world, "Hint", card.Transform, "P or Space to play on", 40f, UiKit.SoftInk, new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(680f, 60f));
         var keys = new GameObject(world, "Play keys").AddComponent<PlayKeys>(k => k.pauseLayer = layer.GameObject);
         UiKit.Button(world, "Resume", card.Transform, "Resume", new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(480f, 140f), UiKit.Primary, keys.Resume);
         return keys;
+    }
+
+    protected override void OnStart()
+    {
+        if (!Restarting.TryGetValue(World, out _)) return;
+        Restarting.Remove(World);
+        // The player asked for the level again, not for its title screen.
+        if (Levels.MainMenuUI.Instance is { IsDestroyed: false } menu && menu.World == World) menu.OnTapToPlay();
     }
 
     private static bool InPlay => TrafficController.instance?.playerState == TrafficController.PlayerState.play;
@@ -71,6 +84,7 @@ public sealed class PlayKeys : Component
         }
         if (input.GetKeyDown(Key.R))
         {
+            Restarting.AddOrUpdate(World, this);
             World.Scenes.LoadScene(World.Scenes.ActiveSceneName);
             return;
         }

@@ -123,8 +123,11 @@ public sealed class PlayKeysTests
         game.Draw(L1Road);
         Press(game.World, Key.R);
         game.World.Step(ToolsGame.Frame);
+        game.World.RunFor(0.5f, ToolsGame.Frame);
         Assert.Equal(loads + 1, game.World.Scenes.LoadCount);
         Assert.Equal(0, RuntimeRoadCreator.instance!.RoadsDrawn);
+        // Straight back into play, not to the title screen.
+        Assert.Equal(TrafficController.PlayerState.play, TrafficController.instance!.playerState);
     }
 
     [Fact]
