@@ -167,6 +167,8 @@ public sealed class ToolsBarUi
         ui.buyText = UiKit.Label(w, "Price", buy.Transform, "250", 40f, Color.White, Centre, new Vector2(25f, 0f), new Vector2(120f, 80f), bold: true);
         ui.buyText.RaycastTarget = false;
         buy.GameObject.AddComponent<Button>(b => b.TargetGraphic = buy).OnClick.AddListener(BuyOf(ui));
+        // Offers appear over the bar as the tool runs out: the tap that found it empty must not pay.
+        buy.GameObject.AddComponent<PanelGuard>(g => g.Modal = false);
         var close = UiKit.Box(w, "Close", buy.Transform, new Vector2(1f, 1f), new Vector2(0f, 0f), new Vector2(48f, 48f), UiKit.SoftInk, 24f);
         close.Sprite = new Sprite("close");
         close.GameObject.AddComponent<Button>(b => b.TargetGraphic = close).OnClick.AddListener(ui.Close);
@@ -179,6 +181,7 @@ public sealed class ToolsBarUi
         ad.RaycastTarget = false;
         watch.GameObject.AddComponent<Levels.AdButtonLook>();
         watch.GameObject.AddComponent<Button>(b => b.TargetGraphic = watch).OnClick.AddListener(ui.Reward);
+        watch.GameObject.AddComponent<PanelGuard>(g => g.Modal = false);
         watch.GameObject.SetActive(false);
         ui.wathchDraw = watch.GameObject;
     }

@@ -119,6 +119,8 @@ public sealed class HappinessBar
         coin.Sprite = new Sprite("coin");
         Caption(buy.Transform, UiKit.Ink, -80f);
         BuyButton = buy.GameObject.AddComponent<Button>(b => b.TargetGraphic = buy);
+        // The offers pop up while the player is tapping the town: a tap already on its way must not buy.
+        buy.GameObject.AddComponent<PanelGuard>(g => g.Modal = false);
 
         var watch = UiKit.Box(World, "Extra time ad", Root.Transform, Centre, new Vector2(0f, -130f), new Vector2(380f, 110f), Color.White, 55f);
         var badge = UiKit.Box(World, "Ad badge", watch.Transform, Centre, new Vector2(80f, 0f), new Vector2(110f, 64f), UiKit.Secondary, 32f);
@@ -127,6 +129,7 @@ public sealed class HappinessBar
         ad.RaycastTarget = false;
         Caption(watch.Transform, UiKit.Secondary, -70f);
         WatchButton = watch.GameObject.AddComponent<Button>(b => b.TargetGraphic = watch);
+        watch.GameObject.AddComponent<PanelGuard>(g => g.Modal = false);
     }
 
     private void Caption(Transform button, Color color, float x)

@@ -9,6 +9,12 @@ public sealed class PanelGuard : Component
 {
     public const float DefaultQuietSeconds = 0.4f;
 
+    /// <summary>
+    /// Whether the popup counts as open for prompts that wait their turn; an offer that pops up beside the
+    /// play (a button over the town) only keeps its quiet moment.
+    /// </summary>
+    public bool Modal { get; set; } = true;
+
     /// <summary>Seconds after showing during which presses on the popup are swallowed.</summary>
     public float QuietSeconds { get; set; } = DefaultQuietSeconds;
 
@@ -44,7 +50,7 @@ public sealed class PanelGuard : Component
         ArgumentNullException.ThrowIfNull(world);
         foreach (var panel in InterfaceSystem.For(world).OpenPanels)
         {
-            if (!panel.IsActiveAndEnabled || panel.IsDestroyed) continue;
+            if (!panel.Modal || !panel.IsActiveAndEnabled || panel.IsDestroyed) continue;
             if (except != null && IsUnder(panel.Transform, except.Transform)) continue;
             return true;
         }

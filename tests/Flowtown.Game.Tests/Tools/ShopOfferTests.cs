@@ -67,6 +67,10 @@ public sealed class ShopOfferTests
         Assert.False(ui.wathchDraw.ActiveSelf);
         Assert.Equal("500", ui.buyText!.Value);
 
+        // A tap as the offer appears does nothing; the player's tap after reading it buys.
+        game.Tap(ui.buyDraw);
+        Assert.Equal(600, game.Money);
+        game.World.RunFor(Platform.UI.PanelGuard.DefaultQuietSeconds, 1f / 60f);
         game.Tap(ui.buyDraw);
         Assert.Equal(100, game.Money);
         Assert.Equal(1, c.policeCount);
@@ -86,6 +90,7 @@ public sealed class ShopOfferTests
         var ui = game.Button(UiType.light).GetComponent<Ui>()!;
         game.TapTool(UiType.light);
         Assert.True(ui.wathchDraw!.ActiveSelf);
+        game.World.RunFor(Platform.UI.PanelGuard.DefaultQuietSeconds, 1f / 60f);
         game.Tap(ui.wathchDraw);
         Assert.Equal(1, game.Ads.RewardedShows);
         game.WatchAd();
