@@ -69,6 +69,29 @@ public sealed class PlayKeysTests
     }
 
     [Fact]
+    public void The_undo_button_shows_while_a_road_can_be_taken_back_and_takes_it_back()
+    {
+        using var game = Game();
+        var undo = game.World.AllObjects().Single(o => o.Name == "Undo");
+        game.World.Step(ToolsGame.Frame);
+        Assert.False(undo.ActiveSelf);
+        game.Draw(L1Road);
+        game.World.Step(ToolsGame.Frame);
+        Assert.True(undo.ActiveSelf);
+
+        game.World.RunFor(Platform.UI.PanelGuard.DefaultQuietSeconds, ToolsGame.Frame);
+        var at = undo.GetComponent<Platform.UI.RectTransform>()!.ScreenRect.Center;
+        game.World.Input.SetPointer(at, down: true);
+        game.World.Step(ToolsGame.Frame);
+        game.World.Input.SetPointer(at, down: false);
+        game.World.Step(ToolsGame.Frame);
+        game.World.Step(ToolsGame.Frame);
+
+        Assert.Equal(0, game.Creator.RoadsDrawn);
+        Assert.False(undo.ActiveSelf);
+    }
+
+    [Fact]
     public void Escape_drops_the_stroke_in_progress_and_keeps_the_draw()
     {
         using var game = Game();

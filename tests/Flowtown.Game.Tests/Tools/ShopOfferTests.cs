@@ -128,6 +128,10 @@ public sealed class ShopOfferTests
         {
             game.Creator.OpenSpeedUp();
             var buy = game.Creator.speedUp!;
+            // The offer comes up as a road is finished; only a tap after its first moment buys.
+            game.Tap(buy);
+            Assert.Equal(1000, game.Money);
+            game.World.RunFor(Platform.UI.PanelGuard.DefaultQuietSeconds, 1f / 60f);
             game.Tap(buy);
             Assert.Equal(750, game.Money);
             Assert.Equal(2f, game.World.Time.TimeScale);
@@ -138,6 +142,7 @@ public sealed class ShopOfferTests
         {
             game.Creator.OpenSpeedUp();
             var watch = game.Creator.speedUpWatch!;
+            game.World.RunFor(Platform.UI.PanelGuard.DefaultQuietSeconds, 1f / 60f);
             game.Tap(watch);
             game.WatchAd();
             Assert.Equal(2f, game.World.Time.TimeScale);
