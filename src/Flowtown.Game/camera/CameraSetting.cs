@@ -14,10 +14,10 @@ public sealed class CameraSetting : BaseSettingPanel
     public Vector3 defaultOffset;
     public Vector3 defaultRotation;
     /// <summary>The sliders' names, in the order position x, y, z, then look x, y.</summary>
-    public static readonly string[] SliderNames = ["Left / right", "Up / down", "Nearer / farther", "Tilt", "Turn"];
+    public static readonly IReadOnlyList<string> SliderNames = ["Left / right", "Up / down", "Nearer / farther", "Tilt", "Turn"];
 
     // Small enough that no mix of the five shows the ground's edge from a level's view; looking up shows it first.
-    public static readonly Vector2[] SliderRanges = [new(-6f, 6f), new(-8f, 8f), new(-8f, 8f), new(-1f, 4f), new(-1.5f, 1.5f)];
+    public static readonly IReadOnlyList<Vector2> SliderRanges = [new(-6f, 6f), new(-8f, 8f), new(-8f, 8f), new(-1f, 4f), new(-1.5f, 1.5f)];
 
     public CameraSlider PositionX = new(SliderRanges[0]);
     public CameraSlider PositionY = new(SliderRanges[1]);

@@ -15,7 +15,7 @@ namespace Flowtown.Game.Presentation;
 public sealed class PlayKeys : Component
 {
     /// <summary>The keys and what they do, as the controls panel lists them.</summary>
-    public static readonly (string Keys, string Action)[] Help =
+    public static readonly IReadOnlyList<(string Keys, string Action)> Help =
     [
         ("1 - 5", "pick a tool"),
         ("Z", "take back the last road"),
@@ -27,7 +27,7 @@ public sealed class PlayKeys : Component
     // Worlds whose level was started again by key: the new scene goes straight into play.
     private static readonly ConditionalWeakTable<World, object> Restarting = [];
 
-    private static readonly Key[] ToolKeys = [Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.Alpha4, Key.Alpha5];
+    private static readonly IReadOnlyList<Key> ToolKeys = [Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.Alpha4, Key.Alpha5];
 
     /// <summary>The pause card; shown while the game is paused by key.</summary>
     public GameObject? pauseLayer;
@@ -93,7 +93,7 @@ public sealed class PlayKeys : Component
             creator?.UndoLastRoad();
             return;
         }
-        for (int i = 0; i < ToolKeys.Length; i++)
+        for (int i = 0; i < ToolKeys.Count; i++)
         {
             if (input.GetKeyDown(ToolKeys[i])) PressTool(creator, i);
         }

@@ -123,7 +123,7 @@ public sealed class SettingsScreen
         var card = Card(holder.Transform, "Panel", "Camera", new Vector2(940f, 1300f));
         var rows = new List<SliderBinder>();
         var names = CameraSetting.SliderNames;
-        for (int i = 0; i < names.Length; i++) rows.Add(SliderRow(card.Transform, names[i], new Vector2(0f, -300f - i * 150f)));
+        for (int i = 0; i < names.Count; i++) rows.Add(SliderRow(card.Transform, names[i], new Vector2(0f, -300f - i * 150f)));
         CameraSliders = rows;
         CameraPanel = holder.GameObject.AddComponent<CameraSetting>(c =>
         {
@@ -155,7 +155,7 @@ public sealed class SettingsScreen
         }
         // The keyboard, one key to a row: the key on the left, what it does on the right.
         UiKit.Label(_world, "Keys", card.Transform, "Keys", 48f, UiKit.Ink, Top, new Vector2(0f, -780f), new Vector2(780f, 70f), bold: true);
-        for (int i = 0; i < PlayKeys.Help.Length; i++)
+        for (int i = 0; i < PlayKeys.Help.Count; i++)
         {
             var (keys, action) = PlayKeys.Help[i];
             float y = -850f - i * 66f;

@@ -17,8 +17,6 @@ public sealed class LevelTutorials : Component
 {
     public GameEvent? _gameStateEvent;
 
-    private static LevelTutorials? s_current;
-
     /// <summary>The tutorial object placed for this level, if any.</summary>
     public GameObject? Tutorial { get; private set; }
 
@@ -43,13 +41,14 @@ public sealed class LevelTutorials : Component
     }
 
     /// <summary>Whether a tutorial of <paramref name="world"/> holds the meter and the cars' tempers.</summary>
-    public static bool HoldsPlayIn(World world) => s_current is { } t && t.World == world && t.HoldsPlay;
+    public static bool HoldsPlayIn(World world) => GameContext.Of(world).LevelTutorials is { } t && t.HoldsPlay;
 
-    protected override void OnCreate() => s_current = this;
+    protected override void OnCreate() => GameContext.Of(World).LevelTutorials = this;
 
     protected override void OnDestroy()
     {
-        if (s_current == this) s_current = null;
+        var context = GameContext.Of(World);
+        if (context.LevelTutorials == this) context.LevelTutorials = null;
     }
 
     protected override void OnStart()
