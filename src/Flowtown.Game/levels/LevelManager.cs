@@ -248,11 +248,15 @@ public sealed class LevelManager : Component
         if (ld == null) return;
         if (roadCreator != null) roadCreator.selectedLevel = ld;
         if (cameraMovement == null) return;
-        cameraMovement.SetRanges(ld.min_height, ld.min_x_range, ld.min_z_range, ld.max_height, ld.max_x_range, ld.max_z_range);
         bool zoom = Remote.RemoteZoomEnabled == 1;
         bool move = Remote.RemoteMoveEnabled == 1;
+        // Every level zooms a little; a level whose data gives a zoom range keeps it.
+        bool levelZooms = ld.isZoomActivate && ld.max_height > ld.min_height;
+        cameraMovement.startFar = false;
+        if (zoom && !levelZooms) cameraMovement.SetSmallZoom(ld.min_height, ld.min_x_range, ld.min_z_range);
+        else cameraMovement.SetRanges(ld.min_height, ld.min_x_range, ld.min_z_range, ld.max_height, ld.max_x_range, ld.max_z_range);
         if (zoom) cameraMovement.Enabled = true;
-        cameraMovement.isZoomInActivated = zoom && ld.isZoomActivate;
+        cameraMovement.isZoomInActivated = zoom;
         if (move) cameraMovement.Enabled = true;
         cameraMovement.isMovementActivated = move && ld.isCameraMovementActivate;
         if (!zoom && !move) cameraMovement.Enabled = false;
