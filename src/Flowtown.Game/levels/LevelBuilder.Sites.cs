@@ -43,8 +43,8 @@ public sealed partial class LevelBuilder
         // Offered spots glow over the road until the footbridge is built.
         var box = Visual(_world, "crossWallBox", site.Transform, MeshBuilder.Box(new Vector3(RoadWidth, 0.1f, 4f)), OfferedSite, new Vector3(0f, 0.14f, 0f));
         box.GetComponent<MeshRenderer>()!.Enabled = false;
-        var arrow = Visual(_world, "arrow", site.Transform, MeshBuilder.Cone(1f, 1.5f), Palette.Hint, new Vector3(0f, 3f, 0f));
-        var pointer = Visual(_world, "pointer", site.Transform, MeshBuilder.Torus(2f, 0.2f), Palette.Hint, new Vector3(0f, 0.2f, 0f));
+        var arrow = SiteMarker.PointingArrow(_world, site.Transform, new Vector3(0f, 3.5f, 0f), Palette.Hint);
+        var pointer = SiteMarker.Frame(_world, site.Transform, "pointer", new Vector2(RoadWidth + 2f, 4f), new Vector3(0f, 0.12f, 0f), Palette.Hint);
         arrow.SetActive(false);
         pointer.SetActive(false);
         // The painted zebra: bars along the road across its whole width, shown while walkers cross on foot.

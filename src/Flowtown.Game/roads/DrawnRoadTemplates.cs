@@ -26,7 +26,6 @@ public static class DrawnRoadTemplates
 
     public static readonly Material ReleaseRoad = new("ReleaseRoad", Color.Hex("#E9574F"));
     public static readonly Material ArrowPaint = new("DrawnArrows", Color.Hex("#FFFFFF")) { Unlit = true };
-    public static readonly Material Circle = new("DrawnRoadEnd", Color.Hex("#F4F4F0"));
 
     public static Template Road(World world) => world.Templates.Find(RoadName) ?? world.Templates.Register(RoadName, (w, parent) =>
     {
@@ -75,13 +74,20 @@ public static class DrawnRoadTemplates
 
     public static Template EndCircle(World world) => world.Templates.Find(CircleName) ?? world.Templates.Register(CircleName, (w, parent) =>
     {
+        // A rounded cap in the road's own colour where the drawn road meets the road it joins: it covers the square
+        // ribbon end and opens that road's kerb, so the two read as one junction.
         var go = new GameObject(w, "Road end", parent);
         go.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = MeshBuilder.Cylinder(Width / 2f, 0.05f, 24);
-            r.Material = Circle;
+            r.Mesh = EndCap;
+            r.Material = LevelMaterials.For(w).Road;
             r.CastShadows = false;
         });
         return go;
     });
+
+    /// <summary>The height of an end cap: over the road it joins and its kerb, under the drawn road and its arrows.</summary>
+    public const float EndCapHeight = 0.26f;
+
+    private static readonly Mesh EndCap = MeshBuilder.Cylinder(Width / 2f, 0.02f, 32);
 }
