@@ -77,9 +77,10 @@ public sealed partial class LevelBuilder
         }
 
         var (min, max) = InteriorBounds(arms, node.At);
+        var ends = arms.Select(a => new JunctionModel.ArmEnd(new Vector2(a.End.X, a.End.Z), Vector2.Normalize(new Vector2(a.Out.X, a.Out.Z)))).ToList();
         BuildJunctionArea(root, min, max);
-        BuildPolice(root, junction, min, max);
-        BuildBlockers(root, min, max, arms);
+        BuildPolice(root, junction, min, max, JunctionModel.Outline(ends, RoadWidth), node.At);
+        BuildBlockers(root, min, max, ends);
         BuildLights(root, node, arms);
     }
 
@@ -176,14 +177,16 @@ public sealed partial class LevelBuilder
         });
     }
 
-    private void BuildPolice(GameObject root, Junction junction, Vector2 min, Vector2 max)
+    private void BuildPolice(GameObject root, Junction junction, Vector2 min, Vector2 max, JunctionModel.Shape floor, Vector2 middle)
     {
         var size = max - min;
         var indicator = new GameObject(_world, "PoliceAreaIndicator", root.Transform);
         indicator.Transform.Position = new Vector3((min.X + max.X) / 2f, 0.7f, (min.Y + max.Y) / 2f);
+        // The highlight takes the junction floor's own shape.
+        var outline = floor.Outline.Select(p => p - (min + max) / 2f).ToList();
         indicator.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = MeshBuilder.Plane(size.X, size.Y);
+            r.Mesh = MeshBuilder.ExtrudedPolygon(outline, 0.02f, bottom: false);
             r.Material = Palette.PoliceArea;
             r.CastShadows = false;
         });
@@ -193,8 +196,10 @@ public sealed partial class LevelBuilder
         tap.AddComponent<BoxCollider>(b => b.Size = new Vector3(size.X, 1f, size.Y));
         indicator.SetActive(false);
 
+        // The officer stands on the kerb of a corner, facing into the junction.
         var officer = new GameObject(_world, "PoliceEnabledTransform", root.Transform);
-        officer.Transform.Position = new Vector3(min.X + 1.5f, 0f, min.Y + 1.5f);
+        var (kerb, facing) = JunctionModel.KerbCorner(floor, middle);
+        officer.Transform.SetPositionAndRotation(new Vector3(kerb.X, JunctionModel.KerbHeight, kerb.Y), Rotation.LookRotation(new Vector3(facing.X, 0f, facing.Y)));
         PoliceModel.Build(_world, officer.Transform);
         officer.SetActive(false);
 
@@ -202,7 +207,7 @@ public sealed partial class LevelBuilder
         junction.PoliceEnabledTransform = officer;
     }
 
-    private void BuildBlockers(GameObject root, Vector2 min, Vector2 max, List<Arm> arms)
+    private void BuildBlockers(GameObject root, Vector2 min, Vector2 max, List<JunctionModel.ArmEnd> ends)
     {
         // Drawn roads may not cross a junction: one slab over its interior, in a group that lights up together.
         // The slab shows the junction's paved floor, shaped from its arms' road ends, so it lights up with it.
@@ -210,7 +215,6 @@ public sealed partial class LevelBuilder
         var size = max - min;
         var slab = new GameObject(_world, "Blocker", group.Transform) { Tag = "ObstacleJunction", Layer = LevelLayers.Obstacle };
         slab.Transform.Position = new Vector3((min.X + max.X) / 2f, 0.3f, (min.Y + max.Y) / 2f);
-        var ends = arms.Select(a => new JunctionModel.ArmEnd(new Vector2(a.End.X, a.End.Z), Vector2.Normalize(new Vector2(a.Out.X, a.Out.Z)))).ToList();
         var (surface, kerbs, lines) = JunctionModel.Build(ends, RoadWidth, RoadPieceUpdater.LaneOffset, (min + max) / 2f, RoadSurfaceHeight - 0.3f);
         var materials = LevelMaterials.For(_world);
         slab.AddComponent<MeshRenderer>(r =>

@@ -207,7 +207,7 @@ public sealed partial class LevelBuilder
         item.Transform.Position = At(prop.At, 0f);
         item.AddComponent<Rules.OutlineHighlight>();
         var size = new Vector3(prop.Size.X, prop.Height, prop.Size.Y);
-        Visual(_world, "Model", item.Transform, MeshBuilder.RoundedBox(size, MathF.Min(1f, MathF.Min(size.X, size.Z) / 4f)), Palette.Deletable, new Vector3(0f, prop.Height / 2f, 0f));
+        RoadworksModel.Build(_world, item.Transform, size);
         var tap = new GameObject(_world, "DeleteTarget", item.Transform) { Tag = "DestroyableItem", Layer = LevelLayers.Delete };
         tap.AddComponent<BoxCollider>(b =>
         {

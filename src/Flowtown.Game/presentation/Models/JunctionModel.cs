@@ -88,6 +88,20 @@ public static class JunctionModel
         return run;
     }
 
+    /// <summary>
+    /// A spot on the kerb of the junction's widest rounded corner, and the way from it to the junction's middle: where
+    /// an officer directing the traffic stands, clear of the cars.
+    /// </summary>
+    public static (Vector2 At, Vector2 Facing) KerbCorner(Shape shape, Vector2 middle)
+    {
+        var run = shape.Kerbs.OrderByDescending(k => k.Count).ThenByDescending(k => Vector2.Distance(k[0], k[^1])).First();
+        int i = run.Count / 2;
+        var at = run.Count % 2 == 1 ? run[i] : (run[i - 1] + run[i]) / 2f;
+        var facing = middle - at;
+        at += (facing.LengthSquared() > 1e-6f ? -Vector2.Normalize(facing) : Vector2.Zero) * (KerbWidth / 2f);
+        return (at, facing.LengthSquared() > 1e-6f ? Vector2.Normalize(facing) : Vector2.UnitY);
+    }
+
     /// <summary>A band <paramref name="width"/> wide on the outer side of a run along a counter-clockwise outline.</summary>
     public static List<Vector2> Band(IReadOnlyList<Vector2> run, float width)
     {
