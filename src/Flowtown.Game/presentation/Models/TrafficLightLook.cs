@@ -11,6 +11,8 @@ public sealed class TrafficLightLook : Component
 {
     private static readonly Color Dim = Color.Hex("#4A4F57");
 
+    public const float LitScale = 1.2f;
+
     public MeshRenderer? RedLamp { get; private set; }
     public MeshRenderer? YellowLamp { get; private set; }
     public MeshRenderer? GreenLamp { get; private set; }
@@ -43,7 +45,8 @@ public sealed class TrafficLightLook : Component
     private static void Paint(MeshRenderer? lamp, bool on, Color lit)
     {
         if (lamp == null) return;
-        // An unlit lamp keeps a hint of its colour, so all three read as lamps.
+        // The lit lamp swells a little, so the state reads from high above; an unlit one keeps a hint of its colour.
+        lamp.Transform.LocalScale = new System.Numerics.Vector3(on ? LitScale : 1f);
         lamp.SetPropertyBlock(on ? CarModel.Glow(lit, 0.9f) : CarModel.Glow(Color.Lerp(Dim, lit, 0.18f), 0f));
     }
 }

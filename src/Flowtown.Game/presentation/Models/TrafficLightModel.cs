@@ -17,13 +17,13 @@ public static class TrafficLightModel
     public const float Height = 7f;
 
     /// <summary>How far from the pole, towards -x, the middle of the housing hangs.</summary>
-    public const float Reach = 3.4f;
+    public const float Reach = 2.9f;
 
-    public const float LampRadius = 0.62f;
-    private const float LampSpacing = 1.45f;
-    private const float HousingY = 5.2f;
+    public const float LampRadius = 0.85f;
+    private const float LampSpacing = 1.8f;
+    private const float HousingY = 5.0f;
     private const float ArmY = Height - 0.7f;
-    private static readonly Vector3 HousingSize = new(4.6f, 1.7f, 1.3f);
+    private static readonly Vector3 HousingSize = new(5.6f, 2.1f, 1.6f);
 
     /// <summary>Where each lamp sits: red, yellow, green.</summary>
     internal static readonly Vector3[] LampPositions =
