@@ -48,9 +48,12 @@ public static class TrafficLightModel
     });
 
     /// <summary>The whole light as one mesh, lamps included, for the see-through preview on an offered site.</summary>
-    public static Mesh Ghost { get; } = MeshBuilder.Combine(
+    public static Mesh Ghost => GhostMesh.Value;
+
+    // Made on first use: the shape it copies is itself built on first use.
+    private static readonly Lazy<Mesh> GhostMesh = new(() => MeshBuilder.Combine(
         Shape.Values.Select(m => new MeshPart(m, Matrix4x4.Identity))
-            .Concat(LampPositions.Select(p => new MeshPart(MeshBuilder.Sphere(LampRadius, 14, 10), p))), "TrafficLightGhost");
+            .Concat(LampPositions.Select(p => new MeshPart(MeshBuilder.Sphere(LampRadius, 14, 10), p))), "TrafficLightGhost"));
 
     private static readonly Mesh LampMesh = MeshBuilder.Sphere(LampRadius, 14, 10);
 
