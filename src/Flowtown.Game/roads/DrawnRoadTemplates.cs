@@ -24,6 +24,10 @@ public static class DrawnRoadTemplates
 
     public const float ArrowSegment = 4f;
 
+    /// <summary>The drawn road's kerbs: as wide as the built roads' and standing at this height.</summary>
+    public const float KerbWidth = Presentation.Models.JunctionModel.KerbWidth;
+    public const float KerbHeight = 0.24f;
+
     public static readonly Material ReleaseRoad = new("ReleaseRoad", Color.Hex("#E9574F"));
     public static readonly Material ArrowPaint = new("DrawnArrows", Color.Hex("#FFFFFF")) { Unlit = true };
 
@@ -37,7 +41,20 @@ public static class DrawnRoadTemplates
             r.Material = LevelMaterials.For(w).Road;
             r.CastShadows = false;
         });
+        var path = go.GetComponent<Spline>();
         go.AddComponent<SplineMesh>(m => m.AddRibbon(Width));
+        // Kerbs: a wider light ribbon just under the road, drawn on its own so the road's collider keeps its width.
+        var kerbs = new GameObject(w, "Kerbs", go.Transform);
+        kerbs.AddComponent<MeshRenderer>(r =>
+        {
+            r.Material = LevelMaterials.For(w).Sidewalk;
+            r.CastShadows = false;
+        });
+        kerbs.AddComponent<SplineMesh>(m =>
+        {
+            m.spline = path;
+            m.AddRibbon(Width + 2f * KerbWidth).HeightOffset = KerbHeight - (RuntimeRoadCreator.RoadSplineHeight);
+        });
         go.AddComponent<Road>(r => r.isOneWay = true);
         return go;
     });
@@ -89,5 +106,6 @@ public static class DrawnRoadTemplates
     /// <summary>The height of an end cap: over the road it joins and its kerb, under the drawn road and its arrows.</summary>
     public const float EndCapHeight = 0.26f;
 
-    private static readonly Mesh EndCap = MeshBuilder.Cylinder(Width / 2f, 0.02f, 32);
+    // Wide enough to cover the ends of the drawn road's kerbs where they run on to the road it joins.
+    private static readonly Mesh EndCap = MeshBuilder.Cylinder(Width / 2f + KerbWidth + 0.5f, 0.02f, 40);
 }
