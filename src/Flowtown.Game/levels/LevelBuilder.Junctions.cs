@@ -247,12 +247,15 @@ public sealed partial class LevelBuilder
         controllerObject.AddComponent<LightController>(c => c.allJunctionsAndLights = [group]);
     }
 
+    // How far a light's site stands to the side of the lane it stops.
+    private const float SiteOffset = 5.5f;
+
     private TrafficLight BuildLight(GameObject controller, Arm arm, bool groupB)
     {
         // Beside the incoming lane, outside the junction area, so cars meet the stop collider on the approach.
         var stopAt = arm.End + arm.Out * 7f - arm.Side * RoadPieceUpdater.LaneOffset;
         var site = new GameObject(_world, $"LightSite {arm.Neighbour}", controller.Transform) { Tag = "LightBuild", Layer = LevelLayers.Touch };
-        site.Transform.SetPositionAndRotation(stopAt - arm.Side * 5.5f + Vector3.UnitY * 1.5f, Rotation.LookRotation(-arm.Out));
+        site.Transform.SetPositionAndRotation(stopAt - arm.Side * SiteOffset + Vector3.UnitY * 1.5f, Rotation.LookRotation(-arm.Out));
         site.AddComponent<CapsuleCollider>(c =>
         {
             c.Radius = 1.5f;
@@ -278,7 +281,7 @@ public sealed partial class LevelBuilder
         // The shown light stands on its site; its arm reaches over the road's edge towards the lane it stops.
         var head = new GameObject(_world, "Light", stop.Transform);
         head.Transform.SetPositionAndRotation(site.Transform.Position with { Y = 0f }, Rotation.LookRotation(-arm.Out));
-        TrafficLightModel.Build(_world, head.Transform, groupB ? TrafficLamp.Green : TrafficLamp.Red);
+        TrafficLightModel.Build(_world, head.Transform, groupB ? TrafficLamp.Green : TrafficLamp.Red, pavedTo: SiteOffset + RoadPieceUpdater.LaneOffset - RoadWidth / 2f);
         head.SetActive(false);
 
         return site.AddComponent<TrafficLight>(l =>

@@ -20,6 +20,9 @@ public static class TrafficLightModel
     public const float Reach = 2.9f;
 
     public const float LampRadius = 0.85f;
+
+    /// <summary>The paved strip's top: just over the kerb it runs on to.</summary>
+    public const float PavingHeight = 0.26f;
     private const float LampSpacing = 1.8f;
     private const float HousingY = 5.0f;
     private const float ArmY = Height - 0.7f;
@@ -61,10 +64,24 @@ public static class TrafficLightModel
     public static readonly Color YellowLit = Color.Hex("#FFC83D");
     public static readonly Color GreenLit = Color.Hex("#34D46A");
 
-    public static GameObject Build(World world, Transform? parent, TrafficLamp lit = TrafficLamp.Red, string name = "TrafficLightModel")
+    /// <summary>
+    /// A light; with <paramref name="pavedTo"/> above 0 it stands on a paved strip reaching that far towards -x, to
+    /// the road's edge, so it stands on the pavement rather than on the grass.
+    /// </summary>
+    public static GameObject Build(World world, Transform? parent, TrafficLamp lit = TrafficLamp.Red, string name = "TrafficLightModel", float pavedTo = 0f)
     {
         var palette = StreetPalette.For(world);
         var root = ModelAssembler.Assemble(world, parent, name, Shape, s => palette.Get(s));
+        if (pavedTo > 0f && float.IsFinite(pavedTo))
+        {
+            var paving = new GameObject(world, "Paving", root.Transform).At(new Vector3((1.2f - pavedTo) / 2f, PavingHeight / 2f, 0f));
+            paving.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = MeshBuilder.Box(new Vector3(pavedTo + 1.2f, PavingHeight, 2.6f));
+                r.Material = palette.Get(Surface.Stone);
+                r.CastShadows = false;
+            });
+        }
         var lamps = new MeshRenderer[3];
         string[] names = ["RedLamp", "YellowLamp", "GreenLamp"];
         for (int i = 0; i < 3; i++)
