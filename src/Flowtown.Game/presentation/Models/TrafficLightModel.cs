@@ -1,6 +1,7 @@
 using System.Numerics;
 using Flowtown.Platform;
 using Flowtown.Platform.Rendering;
+using System.Collections.Immutable;
 
 namespace Flowtown.Game.Presentation.Models;
 
@@ -29,7 +30,7 @@ public static class TrafficLightModel
     private static readonly Vector3 HousingSize = new(5.6f, 2.1f, 1.6f);
 
     /// <summary>Where each lamp sits: red, yellow, green.</summary>
-    internal static readonly Vector3[] LampPositions =
+    internal static readonly ImmutableArray<Vector3> LampPositions =
     [
         new(-Reach - LampSpacing, HousingY, -HousingSize.Z / 2f),
         new(-Reach, HousingY, -HousingSize.Z / 2f),
