@@ -363,7 +363,7 @@ public sealed partial class RuntimeRoadCreator
         foreach (var endObject in new[] { startPoint, end })
         {
             var marker = World.Instantiate(circle, endObject.Transform);
-            marker.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
+            marker.Transform.Position = endObject.Transform.Position with { Y = DrawnRoadTemplates.EndCapHeight };
             undo.Markers.Add(marker);
         }
         _drawnThisAttempt.Add(undo);
