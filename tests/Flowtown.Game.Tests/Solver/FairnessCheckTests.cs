@@ -32,6 +32,7 @@ public sealed class FairnessCheckTests
         Assert.Equal((9, 10, true), (result.UntouchedFails, result.Untouched.Count, result.FailsUntouched));
         var cure = Assert.Single(result.Moves, m => m.Idea == Cure);
         Assert.True(cure.Passes, cure.ToText());
+        Assert.Equal([10, 9, 10], cure.ByMoment.Select(m => MoveFairness.Wins(m.Runs)));
         var early = Assert.Single(result.Moves, m => m.Idea == Early);
         Assert.False(early.PassesMoments);
         Assert.Equal([10, 10, 7], early.ByMoment.Select(m => MoveFairness.Wins(m.Runs)));
@@ -54,7 +55,8 @@ public sealed class FairnessCheckTests
         {
             if (t.Moves.Count == 0) return t.Seed == seeds[0] ? "none" : "fail";
             string idea = FairnessCheck.Idea(t.Moves);
-            if (idea == Cure) return "complete";
+            // The cure loses once, on the seed the screen starts with: the screen forgives it, as the standard does.
+            if (idea == Cure) return t.Seed == seeds[0] && t.At == 10f ? "fail" : "complete";
             if (idea == Early) return t.At >= 20f && seeds.IndexOf(t.Seed) >= 7 ? "fail" : "complete";
             if (t.Moves[0].Purpose == "random road") return randomRoads++ % 3 == 0 ? "complete" : "fail";
             return "fail";

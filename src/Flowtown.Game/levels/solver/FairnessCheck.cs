@@ -97,17 +97,25 @@ public sealed class FairnessCheck(FairnessOptions options)
             // One shape per idea: a second shape of the same turn is not a different move.
             if (!seen.Add(idea)) continue;
             tries++;
-            // The screen: the middle moment on one seed, then both ends on two more.
-            var first = Play([new FairnessTrial(level, seeds[0], moves, FairnessStandard.Moments[1], Options.Seconds)])[0];
+            // The screen forgives one loss, as the standard does: the middle moment on one seed (and on a
+            // second when the first loses), then both ends on two more.
+            float middle = FairnessStandard.Moments[1];
+            var first = Play([new FairnessTrial(level, seeds[0], moves, middle, Options.Seconds)])[0];
             if (moves.Count == 1) heldOut[moves[0].ToCommandLine()] = HeldOut(first);
             progress?.Invoke($"{level}: screen {Command(moves)} [{string.Join("; ", moves.Select(m => m.Purpose))}]: {first.ToText()}");
-            if (first.Outcome != "complete")
+            int losses = first.Outcome == "complete" ? 0 : 1;
+            if (losses == 1)
             {
-                seen.Remove(idea);
-                continue;
+                var again = Play([new FairnessTrial(level, seeds[3 % seeds.Count], moves, middle, Options.Seconds)])[0];
+                if (again.Outcome != "complete")
+                {
+                    seen.Remove(idea);
+                    continue;
+                }
             }
             var more = Play(seeds.Skip(1).Take(2).Select((s, i) => new FairnessTrial(level, s, moves, i == 0 ? FairnessStandard.Moments[0] : FairnessStandard.Moments[^1], Options.Seconds)).ToList());
-            if (more.Any(r => r.Outcome != "complete"))
+            losses += more.Count(r => r.Outcome != "complete");
+            if (losses > 1)
             {
                 progress?.Invoke($"{level}: screen {Command(moves)}: at 0 and 20 s {string.Join(", ", more.Select(r => r.ToText()))}");
                 seen.Remove(idea);
