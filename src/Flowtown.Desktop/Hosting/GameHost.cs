@@ -62,7 +62,7 @@ public sealed class GameHost : IDisposable
         RaylibAudioDevice? audio = null;
         if (withAudio)
         {
-            audio = new RaylibAudioDevice(world.Log);
+            audio = new RaylibAudioDevice(world.Log, common.Verbose);
             var system = AudioSystem.Install(world, audio);
             foreach (var clip in SoundSynth.All()) system.AddClip(clip);
         }

@@ -36,6 +36,9 @@ public sealed class SettingsScreen
     /// <summary>The mute toggle: "ON" while the game is muted.</summary>
     public AudioSetting Sound { get; private set; } = null!;
 
+    /// <summary>The master, music and effects volume sliders under the mute toggle.</summary>
+    public IReadOnlyList<VolumeSlider> VolumeSliders { get; private set; } = [];
+
     public CameraSetting CameraPanel { get; private set; } = null!;
     public ControlSetting ControlPanel { get; private set; } = null!;
     public IReadOnlyList<SliderBinder> CameraSliders { get; private set; } = [];
@@ -69,7 +72,7 @@ public sealed class SettingsScreen
 
     private void BuildMenu(Transform parent)
     {
-        var card = Card(parent, "Menu", "Settings", new Vector2(880f, 1240f));
+        var card = Card(parent, "Menu", "Settings", new Vector2(880f, 1640f));
         Menu = card.GameObject;
         var t = card.Transform;
         var size = new Vector2(640f, 140f);
@@ -95,9 +98,10 @@ public sealed class SettingsScreen
             a.OnColor = UiKit.Primary;
         });
         sound.GameObject.AddComponent<SettingsSoundToggle>(s => s.toggle = Sound);
+        VolumeSliders = [VolumeRow(t, "Master", VolumeKind.Master, -790f), VolumeRow(t, "Music", VolumeKind.Music, -920f), VolumeRow(t, "Effects", VolumeKind.Effects, -1050f)];
 
         var reset = t.GameObject.AddComponent<ResetData>(r => r.settings = Settings);
-        ResetProgressButton = UiKit.Button(_world, "Reset progress", t, "Reset progress", Top, new Vector2(0f, -820f), size, UiKit.Danger, () => { });
+        ResetProgressButton = UiKit.Button(_world, "Reset progress", t, "Reset progress", Top, new Vector2(0f, -1230f), size, UiKit.Danger, () => { });
         var confirm = ResetProgressButton.GameObject.AddComponent<SettingsConfirmButton>(c =>
         {
             c.confirmText = "Tap again to reset";
@@ -160,6 +164,17 @@ public sealed class SettingsScreen
         var ribbon = UiKit.Box(_world, "Ribbon", card.Transform, Top, new Vector2(0f, -110f), new Vector2(size.X - 120f, 150f), UiKit.Secondary, 75f);
         UiKit.Label(_world, "Title", ribbon.Transform, title, 76f, Color.White, Centre, Vector2.Zero, new Vector2(size.X - 140f, 130f), bold: true);
         return card;
+    }
+
+    /// <summary>A volume row: a slider row bound to one of the sound manager's volumes.</summary>
+    private VolumeSlider VolumeRow(Transform parent, string name, VolumeKind kind, float y)
+    {
+        var row = SliderRow(parent, name, new Vector2(0f, y));
+        return row.GameObject.AddComponent<VolumeSlider>(v =>
+        {
+            v.kind = kind;
+            v.valueText = row.valueText;
+        });
     }
 
     /// <summary>A row: the name on the left, the slider in the middle, the value on the right.</summary>

@@ -7,6 +7,7 @@ using Flowtown.Game.Roads;
 using Flowtown.Game.Rules;
 using Flowtown.Game.Traffic;
 using Flowtown.Platform;
+using Flowtown.Platform.Audio;
 using Flowtown.Platform.Services;
 
 namespace Flowtown.Game.Scenes;
@@ -76,6 +77,9 @@ public sealed record SimulationReport
 
     public string DataDirectory { get; init; } = "";
 
+    /// <summary>Names of the sounds the run started, in order (from the headless recording output).</summary>
+    public IReadOnlyList<string> Sounds { get; init; } = [];
+
     /// <summary>One JSON object with fields in a fixed order and invariant numbers, so equal runs print equal bytes.</summary>
     public string ToJson()
     {
@@ -94,6 +98,8 @@ public sealed record SimulationReport
         sb.Append(",\"roadsDrawn\":").Append(RoadsDrawn.ToString(CultureInfo.InvariantCulture));
         sb.Append(",\"toolsUsed\":").Append(ToolsUsed.ToString(CultureInfo.InvariantCulture));
         sb.Append(",\"happiness\":").Append(Happiness == null ? "null" : "[" + string.Join(",", Happiness.Select(Number)) + "]");
+        sb.Append(",\"sounds\":{").Append(string.Join(",", Sounds.GroupBy(s => s, StringComparer.Ordinal).OrderBy(g => g.Key, StringComparer.Ordinal)
+            .Select(g => Quote(g.Key) + ":" + g.Count().ToString(CultureInfo.InvariantCulture)))).Append('}');
         sb.Append('}');
         return sb.ToString();
     }
@@ -177,6 +183,7 @@ public static class Simulation
             ToolsUsed = toolsUsed,
             Happiness = happiness,
             DataDirectory = dataDir,
+            Sounds = (AudioSystem.Of(world).Device as RecordingAudioDevice)?.Started.ToList() ?? [],
         };
     }
 

@@ -25,6 +25,11 @@ public sealed class RecordingAudioDevice : IAudioDevice
 
     public float GainOf(int voice) => _voices.TryGetValue(voice, out var v) ? v.Gain : 0f;
 
+    public float PanOf(int voice) => _voices.TryGetValue(voice, out var v) ? v.Pan : 0f;
+
+    /// <summary>Voices of the clip named <paramref name="clip"/> that are playing now.</summary>
+    public int PlayingCountOf(string clip) => _voices.Values.Count(v => v.Clip.Name == clip);
+
     public int Start(AudioClip clip, float gain, float pitch, bool loop)
     {
         int id = ++_nextVoice;
@@ -50,6 +55,11 @@ public sealed class RecordingAudioDevice : IAudioDevice
         if (_voices.TryGetValue(voice, out var v)) v.Pitch = pitch;
     }
 
+    public void SetPan(int voice, float pan)
+    {
+        if (_voices.TryGetValue(voice, out var v)) v.Pan = pan;
+    }
+
     public void Update(float realSeconds)
     {
         if (_paused || realSeconds <= 0f) return;
@@ -68,6 +78,7 @@ public sealed class RecordingAudioDevice : IAudioDevice
         public float Gain { get; set; } = gain;
         public float Pitch { get; set; } = pitch;
         public bool Loop { get; } = loop;
+        public float Pan { get; set; }
         public float Elapsed { get; set; }
     }
 }
