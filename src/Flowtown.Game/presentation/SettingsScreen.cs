@@ -94,7 +94,7 @@ public sealed class SettingsScreen
         Sound = sound.GameObject.AddComponent<AudioSetting>(a =>
         {
             a.image = sound.GetComponent<Image>();
-            a._text = sound.GetComponentInChildren<Text>();
+            a._text = sound.GetComponentInChildren<Text>(includeInactive: true);
             a.OnColor = UiKit.Primary;
         });
         sound.GameObject.AddComponent<SettingsSoundToggle>(s => s.toggle = Sound);

@@ -35,6 +35,7 @@ public sealed class SoundReactions : Component
     private bool _dangerArmed = true;
     private float _stroke;
     private XSelector.SelectorType? _needle;
+    private float _needleSeconds;
 
     private static readonly Dictionary<string, string> CueOfEvent = new(StringComparer.Ordinal)
     {
@@ -185,7 +186,10 @@ public sealed class SoundReactions : Component
             return;
         }
         var zone = XSelector.Zone(selector.Transform.LocalPosition.X);
-        if (_needle != null && _needle != zone) board!.Play(SoundCues.NeedleTick, 0f, 1f);
+        if (_needle == null) _needleSeconds = 0f;
+        _needleSeconds += World.Time.UnscaledDeltaTime;
+        // Lively while the screen is new, then it settles into the background so a waiting player is not ticked at.
+        if (_needle != null && _needle != zone) board!.Play(SoundCues.NeedleTick, 0f, _needleSeconds < 4f ? 1f : 0.35f);
         _needle = zone;
     }
 
