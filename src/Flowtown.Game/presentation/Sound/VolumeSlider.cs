@@ -22,8 +22,12 @@ public sealed class VolumeSlider : Component
     public Slider? slider;
     public Text? valueText;
 
+    /// <summary>Least real seconds between two preview clicks while the effects slider is dragged.</summary>
+    public const float PreviewGap = 0.15f;
+
     private SoundManager? _manager;
     private bool _listening;
+    private double _lastPreview = double.NegativeInfinity;
 
     protected override void OnEnable()
     {
@@ -57,7 +61,9 @@ public sealed class VolumeSlider : Component
         }
         settings.Store(World.Settings);
         // The effects level is heard as it is set; the music and the master are heard anyway.
-        if (kind == VolumeKind.Effects) SoundBoard.Play(World, SoundCues.Click);
+        if (kind != VolumeKind.Effects || World.Time.RealTimeAsDouble - _lastPreview < PreviewGap) return;
+        _lastPreview = World.Time.RealTimeAsDouble;
+        SoundBoard.Play(World, SoundCues.Click);
     }
 
     private float Get(SoundSettings settings) => kind switch
