@@ -11,6 +11,7 @@ public sealed class RecordingAudioDevice : IAudioDevice
 {
     private readonly Dictionary<int, Voice> _voices = [];
     private readonly List<AudioEvent> _events = [];
+    private readonly List<int> _ended = [];
     private int _nextVoice;
     private bool _paused;
 
@@ -63,11 +64,13 @@ public sealed class RecordingAudioDevice : IAudioDevice
     public void Update(float realSeconds)
     {
         if (_paused || realSeconds <= 0f) return;
-        foreach (var (id, v) in _voices.ToArray())
+        foreach (var (id, v) in _voices)
         {
             v.Elapsed += realSeconds * v.Pitch;
-            if (!v.Loop && v.Elapsed >= v.Clip.Length) _voices.Remove(id);
+            if (!v.Loop && v.Elapsed >= v.Clip.Length) _ended.Add(id);
         }
+        foreach (int id in _ended) _voices.Remove(id);
+        _ended.Clear();
     }
 
     public void SetPaused(bool paused) => _paused = paused;

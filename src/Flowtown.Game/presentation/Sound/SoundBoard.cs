@@ -21,6 +21,8 @@ public sealed class SoundBoard : Component
 
     public SoundManager? manager;
 
+    private static readonly SoundCue[] MusicCues = SoundCues.All.Where(c => c.Type == SoundType.Music).ToArray();
+
     private readonly Random _random = new(4099);
     private readonly Dictionary<string, List<AudioSource>> _voices = new(StringComparer.Ordinal);
     private readonly Dictionary<string, double> _lastStart = new(StringComparer.Ordinal);
@@ -117,9 +119,8 @@ public sealed class SoundBoard : Component
     {
         float step = World.Time.UnscaledDeltaTime / MusicFade;
         bool held = Now < _musicHeldUntil;
-        foreach (var cue in SoundCues.All)
+        foreach (var cue in MusicCues)
         {
-            if (cue.Type != SoundType.Music) continue;
             var source = Voices(cue).FirstOrDefault();
             if (source == null) continue;
             bool wanted = !held && cue.Name == _music;
