@@ -51,7 +51,8 @@ public static class SoundSynth
         SoundCues.ToggleOff => s => { Blip(s, 0f, 0.07f, 990f, 990f, 0.8f); Blip(s, 0.06f, 0.08f, 660f, 660f, 0.8f); },
         SoundCues.RoadStroke => Stroke,
         SoundCues.RoadDone => s => { Bell(s, 0f, 0.3f, 783.99f, 0.7f); Bell(s, 0.09f, 0.36f, 1174.66f, 0.6f); },
-        SoundCues.RefusedBuilding => s => { Thump(s, 0f, 0.28f, 130f, 70f, 1f); Noise(s, 0f, 0.08f, 0.35f, 600f, 1); },
+        // A muffled bonk against a wall: a knock with enough body to be heard on small speakers.
+        SoundCues.RefusedBuilding => s => { Thump(s, 0f, 0.28f, 260f, 150f, 1f); Buzz(s, 0f, 0.14f, 164.81f, 1f); Noise(s, 0f, 0.06f, 0.5f, 900f, 1); },
         SoundCues.RefusedJunction => s => { Buzz(s, 0f, 0.13f, 233.08f, 0.8f); Buzz(s, 0.17f, 0.16f, 196f, 0.8f); },
         SoundCues.RefusedShort => s => Blip(s, 0f, 0.19f, 520f, 300f, 0.9f, HollowTable),
         SoundCues.LightPlaced => s => { Noise(s, 0f, 0.03f, 0.7f, 2200f, 2); Thump(s, 0f, 0.1f, 240f, 180f, 0.5f); Bell(s, 0.05f, 0.28f, 1318.51f, 0.45f); },
@@ -141,10 +142,10 @@ public static class SoundSynth
 
     private static void Crash(float[] s)
     {
-        Thump(s, 0f, 0.35f, 90f, 45f, 1f);
-        Noise(s, 0f, 0.45f, 0.8f, 1800f, 1);
+        Thump(s, 0f, 0.3f, 160f, 70f, 0.6f);
+        Noise(s, 0f, 0.45f, 1f, 2600f, 1);
         // Inharmonic partials ring like bent metal.
-        foreach (var (f, level) in new[] { (523f, 0.35f), (1371f, 0.25f), (2310f, 0.18f), (3130f, 0.1f) })
+        foreach (var (f, level) in new[] { (523f, 0.5f), (1371f, 0.4f), (2310f, 0.3f), (3130f, 0.15f) })
         {
             Partial(s, 0.01f, 0.6f, f, level, 7f);
         }
