@@ -177,6 +177,25 @@ public sealed class GameSoundTests : IDisposable
         Assert.Contains($"\"{(cured ? SoundCues.LevelComplete : SoundCues.LevelFail)}\":1", report.ToJson(), StringComparison.Ordinal);
     }
 
+    public static TheoryData<string, string> Drawings => new()
+    {
+        { "-30,-5.3 -32,-22 -45,-36", SoundCues.RefusedBuilding },  // from A's road into the building below it
+        { "0,30 -14,16 -6,4 0,0", SoundCues.RefusedJunction },       // from C's road round into the junction
+        { "0,30 -20,20", SoundCues.RefusedShort },                   // let go on the grass
+        { "0,30 -8,29 -8,31 0,32", SoundCues.RoadDone },             // a small loop back on to C's road
+    };
+
+    [Theory]
+    [MemberData(nameof(Drawings))]
+    public void A_drawing_sounds_whether_it_became_a_road_or_why_it_was_refused(string path, string cue)
+    {
+        var points = path.Split(' ').Select(p => p.Split(',')).Select(p => new Vector2(float.Parse(p[0], System.Globalization.CultureInfo.InvariantCulture), float.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture))).ToList();
+        var report = Simulation.Run(new SimulationOptions { Level = "L1", Seed = 1, Seconds = 5f, DataDirectory = _dir, Draws = [points] });
+        var answers = report.Sounds.Where(s => s.StartsWith("road_", StringComparison.Ordinal) && s != SoundCues.RoadStroke);
+        Assert.Equal([cue], answers);
+        Assert.Contains(SoundCues.RoadStroke, report.Sounds);
+    }
+
     [Fact]
     public void Nothing_is_heard_while_muted()
     {

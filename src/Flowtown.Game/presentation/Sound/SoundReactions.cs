@@ -34,6 +34,11 @@ public sealed class SoundReactions : Component
     private GameState _state = GameState.MainMenu;
     private bool _dangerArmed = true;
     private float _stroke;
+    // The drawing gesture: whether one is under way, whether the game has answered it (a road or a refusal),
+    // and whether it was let go in this frame.
+    private bool _drawing;
+    private bool _answered;
+    private bool _letGo;
     private XSelector.SelectorType? _needle;
     private float _needleSeconds;
 
@@ -43,6 +48,7 @@ public sealed class SoundReactions : Component
         ["action_drawing_road_canceled_at_building"] = SoundCues.RefusedBuilding,
         ["action_drawing_road_canceled_at_junction"] = SoundCues.RefusedJunction,
         ["action_drawing_road_canceled_at_short_road"] = SoundCues.RefusedShort,
+        ["action_no_more_move"] = SoundCues.RefusedShort,
         ["action_activated_light"] = SoundCues.LightPlaced,
         ["action_activated_crosswalk"] = SoundCues.Footbridge,
         ["action_activated_police"] = SoundCues.Police,
@@ -104,6 +110,7 @@ public sealed class SoundReactions : Component
             return;
         }
         if (!CueOfEvent.TryGetValue(key, out var cue)) return;
+        if (key.StartsWith("action_draw", StringComparison.Ordinal) || key == "action_no_more_move") _answered = true;
         // These follow the player's finger: the sound comes from where the road ended or the tool landed.
         board.Play(cue, PointerPan(), 1f);
     }
@@ -133,6 +140,9 @@ public sealed class SoundReactions : Component
 
     protected override void OnLateUpdate()
     {
+        // A drawing let go over open ground is dropped without a word from the game: it is refused all the same.
+        if (_letGo && !_answered) board?.Play(SoundCues.RefusedShort, PointerPan(), 1f);
+        _letGo = false;
         if (_clicked.Count == 0) return;
         foreach (var button in _clicked)
         {
@@ -160,6 +170,9 @@ public sealed class SoundReactions : Component
         bool drawing = creator is { IsDestroyed: false } c && c.World == World && c.isGeneratingRoad && c.spline != null && World.Input.PointerHeld;
         float dt = World.Time.UnscaledDeltaTime;
         float speed = dt > 0f ? World.Input.PointerDelta.Length() / dt : 0f;
+        if (drawing && !_drawing) _answered = false;
+        if (!drawing && _drawing) _letGo = true;
+        _drawing = drawing;
         float target = drawing ? Math.Clamp(speed / 1400f, 0.15f, 1f) : 0f;
         _stroke += (target - _stroke) * Math.Clamp(dt * 12f, 0f, 1f);
         board!.Hold(SoundCues.RoadStroke, drawing, _stroke);
