@@ -21,7 +21,7 @@ public sealed class SoundBoard : Component
 
     public SoundManager? manager;
 
-    private static readonly SoundCue[] MusicCues = SoundCues.All.Where(c => c.Type == SoundType.Music).ToArray();
+    private static readonly IReadOnlyList<SoundCue> MusicCues = SoundCues.All.Where(c => c.Type == SoundType.Music).ToList().AsReadOnly();
 
     private readonly Random _random = new(4099);
     private readonly Dictionary<string, List<AudioSource>> _voices = new(StringComparer.Ordinal);

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Flowtown.Platform;
 using Flowtown.Platform.Audio;
 
@@ -83,7 +84,7 @@ public static class SoundCues
         new(MusicMenu, SoundType.Music, MusicMenuSeconds, 0.5f, Voices: 1, PitchJitter: 0f, Loop: true),
     ];
 
-    private static readonly Dictionary<string, SoundCue> ByName = All.ToDictionary(c => c.Name, StringComparer.Ordinal);
+    private static readonly FrozenDictionary<string, SoundCue> ByName = All.ToFrozenDictionary(c => c.Name, StringComparer.Ordinal);
 
     public static SoundCue? Find(string name) => ByName.GetValueOrDefault(name);
 

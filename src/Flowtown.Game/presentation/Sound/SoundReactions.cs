@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Numerics;
 using Flowtown.Game.Core;
 using Flowtown.Game.Levels;
@@ -42,7 +43,7 @@ public sealed class SoundReactions : Component
     private XSelector.SelectorType? _needle;
     private float _needleSeconds;
 
-    private static readonly Dictionary<string, string> CueOfEvent = new(StringComparer.Ordinal)
+    private static readonly FrozenDictionary<string, string> CueOfEvent = new Dictionary<string, string>(StringComparer.Ordinal)
     {
         ["action_draw_road"] = SoundCues.RoadDone,
         ["action_drawing_road_canceled_at_building"] = SoundCues.RefusedBuilding,
@@ -56,7 +57,7 @@ public sealed class SoundReactions : Component
         ["action_state_unlocked_by_currency"] = SoundCues.MapPurchase,
         ["action_state_unlocked_byad"] = SoundCues.MapPurchase,
         ["action_map_road_drawn"] = SoundCues.MapRoad,
-    };
+    }.ToFrozenDictionary(StringComparer.Ordinal);
 
     protected override void OnCreate() => board ??= GetComponent<SoundBoard>();
 
