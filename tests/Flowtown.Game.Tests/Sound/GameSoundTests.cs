@@ -217,6 +217,27 @@ public sealed class GameSoundTests : IDisposable
     }
 
     [Fact]
+    public void The_map_sounds_a_purchase_and_money_collected()
+    {
+        _world = new World(new WorldOptions { DataDirectory = _dir });
+        _world.Settings.SetInt(DataManager.MoneyKey, 1000);
+        FlowtownGame.StartAndEnterGame(_world);
+        _world.FindObjectOfType<Game.Map.MapDataTransporter>()!.MainMenuInstantiateMap();
+        _world.RunFor(0.5f);
+        int before = Device.Events.Count;
+
+        _world.FindObjectsOfType<Game.Map.UsaState>().Single(s => s.stateEnum == Game.Map.MapVariables.USAStates.Montana).OnClick();
+        _world.RunFor(0.2f);
+        _world.FindObjectOfType<Game.Services.IMapRewards>()!.RewardCompleteForEarnMoney();
+        _world.RunFor(0.2f);
+
+        var heard = Device.Events.Skip(before).Where(e => e.Kind == "start").Select(e => e.Clip).ToList();
+        Assert.Contains(SoundCues.MapPurchase, heard);
+        Assert.Contains(SoundCues.MapMoney, heard);
+        Assert.True(heard.IndexOf(SoundCues.MapPurchase) < heard.IndexOf(SoundCues.MapMoney));
+    }
+
+    [Fact]
     public void A_jam_of_forty_angry_cars_keeps_within_the_horn_voices()
     {
         Start();
