@@ -75,7 +75,7 @@ public sealed class SettingsScreen
 
     private void BuildMenu(Transform parent)
     {
-        var card = Card(parent, "Menu", "Settings", new Vector2(880f, 1640f));
+        var card = Card(parent, "Menu", "Settings", new Vector2(940f, 1640f));
         Menu = card.GameObject;
         var t = card.Transform;
         var size = new Vector2(640f, 140f);
@@ -223,10 +223,21 @@ public sealed class SettingsScreen
         });
         var handleArea = RectTransform.Create(_world, "Handle Slide Area", track.Transform, r => r.FillParent());
         var handle = RectTransform.Create(_world, "Handle", handleArea.Transform, r => r.SizeDelta = new Vector2(64f, 64f - 28f));
+        // A grey ring round a white face: the handle stands out on the white card at either end of the track.
         handle.GameObject.AddComponent<Image>(i =>
         {
-            i.Color = Color.White;
+            i.Color = Color.Hex("#A0A8B4");
             i.CornerRadius = 32f;
+        });
+        RectTransform.Create(_world, "Face", handle.Transform, r =>
+        {
+            r.FillParent();
+            r.SizeDelta = new Vector2(-12f, -12f);
+        }).GameObject.AddComponent<Image>(i =>
+        {
+            i.Color = Color.White;
+            i.CornerRadius = 26f;
+            i.RaycastTarget = false;
         });
         track.GameObject.AddComponent<Slider>(s =>
         {
