@@ -55,6 +55,7 @@ public static class SoundSynth
         SoundCues.RefusedBuilding => s => { Thump(s, 0f, 0.28f, 260f, 150f, 1f); Buzz(s, 0f, 0.14f, 164.81f, 1f); Noise(s, 0f, 0.06f, 0.5f, 900f, 1); },
         SoundCues.RefusedJunction => s => { Buzz(s, 0f, 0.13f, 233.08f, 0.8f); Buzz(s, 0.17f, 0.16f, 196f, 0.8f); },
         SoundCues.RefusedShort => s => Blip(s, 0f, 0.19f, 520f, 300f, 0.9f, HollowTable),
+        SoundCues.RoadUndone => s => { Sweep(s, 0f, 0.3f, 2200f, 350f, 0.6f); Blip(s, 0.05f, 0.22f, 700f, 420f, 0.5f, HollowTable); },
         SoundCues.LightPlaced => s => { Noise(s, 0f, 0.03f, 0.7f, 2200f, 2); Thump(s, 0f, 0.1f, 240f, 180f, 0.5f); Bell(s, 0.05f, 0.28f, 1318.51f, 0.45f); },
         SoundCues.LightSwitch => s => { Noise(s, 0f, 0.02f, 0.8f, 3200f, 2); Blip(s, 0f, 0.05f, 1800f, 1700f, 0.25f); },
         SoundCues.Footbridge => Footbridge,

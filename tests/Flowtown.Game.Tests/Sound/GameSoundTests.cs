@@ -197,6 +197,24 @@ public sealed class GameSoundTests : IDisposable
     }
 
     [Fact]
+    public void A_road_taken_back_is_heard()
+    {
+        bool undone = false;
+        var report = Simulation.Run(new SimulationOptions
+        {
+            Level = "L1", Seed = 1, Seconds = 8f, DataDirectory = _dir, Draws = LevelSolutions.Draws("L1"),
+            OnFrame = w =>
+            {
+                if (!undone && Game.Roads.RuntimeRoadCreator.instance is { RoadsDrawn: 1 } creator) undone = creator.UndoLastRoad();
+            },
+        });
+        Assert.True(undone);
+        var sounds = report.Sounds.ToList();
+        Assert.Single(sounds, SoundCues.RoadUndone);
+        Assert.True(sounds.IndexOf(SoundCues.RoadDone) < sounds.IndexOf(SoundCues.RoadUndone));
+    }
+
+    [Fact]
     public void Nothing_is_heard_while_muted()
     {
         var setup = new World(new WorldOptions { DataDirectory = _dir });

@@ -30,6 +30,7 @@ public static class SoundCues
     public const string RefusedBuilding = "road_refused_building";
     public const string RefusedJunction = "road_refused_junction";
     public const string RefusedShort = "road_refused_short";
+    public const string RoadUndone = "road_undone";
     public const string LightPlaced = "light_placed";
     public const string LightSwitch = "light_switch";
     public const string Footbridge = "footbridge";
@@ -63,6 +64,7 @@ public static class SoundCues
         new(RefusedBuilding, SoundType.SFX, 0.3f, 0.75f, Voices: 1, MinGap: 0.2f),
         new(RefusedJunction, SoundType.SFX, 0.34f, 0.5f, Voices: 1, MinGap: 0.2f),
         new(RefusedShort, SoundType.SFX, 0.2f, 0.55f, Voices: 1, MinGap: 0.2f),
+        new(RoadUndone, SoundType.SFX, 0.35f, 0.6f, Voices: 1, MinGap: 0.1f),
         new(LightPlaced, SoundType.SFX, 0.35f, 0.8f, Voices: 2),
         new(LightSwitch, SoundType.SFX, 0.08f, 0.25f, Voices: 2, MinGap: 0.12f),
         new(Footbridge, SoundType.SFX, 0.6f, 0.8f, Voices: 2),

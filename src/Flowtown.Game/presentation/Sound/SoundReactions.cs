@@ -40,6 +40,8 @@ public sealed class SoundReactions : Component
     private bool _drawing;
     private bool _answered;
     private bool _letGo;
+    private RuntimeRoadCreator? _roads;
+    private int _roadsDrawn;
     private XSelector.SelectorType? _needle;
     private float _needleSeconds;
 
@@ -144,6 +146,7 @@ public sealed class SoundReactions : Component
         // A drawing let go over open ground is dropped without a word from the game: it is refused all the same.
         if (_letGo && !_answered) board?.Play(SoundCues.RefusedShort, PointerPan(), 1f);
         _letGo = false;
+        RoadsTakenBack();
         if (_clicked.Count == 0) return;
         foreach (var button in _clicked)
         {
@@ -177,6 +180,16 @@ public sealed class SoundReactions : Component
         float target = drawing ? Math.Clamp(speed / 1400f, 0.15f, 1f) : 0f;
         _stroke += (target - _stroke) * Math.Clamp(dt * 12f, 0f, 1f);
         board!.Hold(SoundCues.RoadStroke, drawing, _stroke);
+    }
+
+    /// <summary>A road taken back (the undo button or its key) leaves the count lower than the frame before.</summary>
+    private void RoadsTakenBack()
+    {
+        var creator = RuntimeRoadCreator.instance;
+        int drawn = creator?.RoadsDrawn ?? 0;
+        if (creator != null && creator == _roads && drawn < _roadsDrawn) board?.Play(SoundCues.RoadUndone, 0f, 1f);
+        _roads = creator;
+        _roadsDrawn = drawn;
     }
 
     private void Meter()
