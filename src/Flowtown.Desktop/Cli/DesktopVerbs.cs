@@ -37,7 +37,7 @@ public sealed class DesktopVerbs(TextWriter output, TextWriter error) : IVerbs
             var common = scratch != null ? options.Common with { DataDir = scratch } : options.Common;
             using var host = GameHost.Start(common, new WindowPlacement(options.Width, options.Height, null, null), withAudio: false, setup: _ => { });
             // The selected map state picks the level's theme when the game scene starts.
-            if (state != null) host.World.Settings.SetString("SelectedStateName", state);
+            if (state != null) SelectState(host.World, state, onScratch: scratch != null);
             // Tool taps need the tools in hand, as a player who reached the level has them.
             if (scratch != null && options.Taps is { Count: > 0 }) Simulation.PutToolsInHand(host.World);
             try
@@ -69,6 +69,7 @@ public sealed class DesktopVerbs(TextWriter output, TextWriter error) : IVerbs
         if (options.Map) world.FindObjectOfType<Flowtown.Game.Map.MapDataTransporter>()?.MainMenuInstantiateMap();
         // Roads and tool taps go down first, through the input as a player's finger would, then the clock runs.
         Simulation.Replay(world, options.Draws ?? [], options.Taps ?? [], 1f / 60f);
+        if (options.Map && options.At <= 0f) WaitForMapToSettle(world);
         world.RunFor(options.At);
         bool saved = false;
         host.Draw(image => saved = GameWindow.SavePng(image, options.Out));
@@ -79,6 +80,23 @@ public sealed class DesktopVerbs(TextWriter output, TextWriter error) : IVerbs
         }
         output.WriteLine($"wrote {Path.GetFullPath(options.Out)} ({host.Window.Width} x {host.Window.Height})");
         return 0;
+    }
+
+    // The map selects a state by its place among the map's states. On scratch data it becomes the start state,
+    // so the map shows it owned and selected; a player's own map is never handed a state this way.
+    private static void SelectState(Flowtown.Platform.World world, string state, bool onScratch)
+    {
+        world.Settings.SetString(Flowtown.Game.Map.UsaState.SelectedStateNameKey, state);
+        if (!onScratch) return;
+        int index = Flowtown.Game.Map.UsaMapLayout.Order.ToList().FindIndex(s => s.ToString() == state);
+        if (index >= 0) world.Settings.SetInt(Flowtown.Game.Map.UsaState.SelectedStateIndexKey, index);
+    }
+
+    // Until the opening zoom has ended, and a moment more for the panels it brings.
+    private static void WaitForMapToSettle(Flowtown.Platform.World world)
+    {
+        for (int i = 0; i < 600 && world.FindObjectOfType<Flowtown.Game.Map.MapStartScaleAnim>() is { isContinue: true }; i++) world.Step(1f / 60f);
+        world.RunFor(0.5f);
     }
 
     public int Simulate(SimulateOptions options)

@@ -35,6 +35,10 @@ public sealed class MapController : Component
     public LineRenderer? lr;
     public Transform? statesParent;
 
+    /// <summary>The note that says why no state is for sale while two owned states are unfinished.</summary>
+    public GameObject? OffersOnHoldPanel;
+    public Text? OffersOnHoldText;
+
     /// <summary>The amount the earn-money ad pays, kept as a number rather than read back from its label.</summary>
     public int RewardEarnMoneyAmount;
 
@@ -45,6 +49,18 @@ public sealed class MapController : Component
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+    }
+
+    /// <summary>
+    /// Shows or hides the note on held offers: the player sees which state to finish rather than a map of locks.
+    /// </summary>
+    public void ShowOffersOnHold(UsaState? toFinish)
+    {
+        if (OffersOnHoldPanel == null) return;
+        bool show = toFinish != null && !MapContext.TutorialCanvasActive(World);
+        OffersOnHoldPanel.SetActive(show);
+        if (show && OffersOnHoldText != null)
+            OffersOnHoldText.Value = $"Finish {toFinish!.DisplayName} ({toFinish.currentLevelAmount}/{toFinish.levelAmountForCompleteState} levels) to buy more states";
     }
 
     protected override void OnUpdate()

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Flowtown.Game.Traffic;
+using Flowtown.Platform;
+using Flowtown.Platform.Rendering;
+
+namespace Flowtown.Game.Cameras;
+
+/// <summary>
+/// A level is laid out for a tall window. In a wide one the same field of view shows far past the sides of the
+/// town, where the roads end in the grass and the edge of the world shows; there the view narrows until the
+/// nearest road end at a side sits at the window's edge, so the roads run out of the window as they do in a tall
+/// one. Tall windows keep the level's own view. Only the picture changes; the camera feeds nothing in play.
+/// </summary>
+public static class WideWindowView
+{
+    /// <summary>Road ends closer than this to the middle line of the view lead out at the top or bottom, not the sides.</summary>
+    public const float SideRoadMinOffset = 40f;
+
+    /// <summary>Cars come in a little inside the end of their road; the window's edge goes a little inside that.</summary>
+    public const float EndInside = 0.92f;
+
+    /// <summary>The narrowest view it comes to, however close the side roads end.</summary>
+    public const float NarrowestFieldOfView = 16f;
+
+    /// <summary>The field of view for this window: <paramref name="fieldOfView"/>, or narrower in a wide window.</summary>
+    public static float Fit(float fieldOfView, Camera camera, IReadOnlyList<Vector3> roadEnds, float groundHeight, Vector2 screen)
+    {
+        if (screen.Y <= 0f || screen.X <= screen.Y || roadEnds.Count == 0) return fieldOfView;
+        var t = camera.Transform;
+        var eye = t.Position;
+        var forward = t.Forward;
+        if (forward.Y > -1e-3f) return fieldOfView;
+        // Where the middle of the view meets the ground, and the ground's sideways direction on screen.
+        float along = (groundHeight - eye.Y) / forward.Y;
+        var centre = eye + forward * along;
+        var right = Vector3.Normalize(new Vector3(t.Right.X, 0f, t.Right.Z));
+        float nearest = float.MaxValue;
+        foreach (var end in roadEnds)
+        {
+            float side = MathF.Abs(Vector3.Dot(end - centre, right));
+            if (side >= SideRoadMinOffset) nearest = MathF.Min(nearest, side * EndInside);
+        }
+        if (nearest == float.MaxValue) return fieldOfView;
+        float aspect = screen.X / screen.Y;
+        float fitted = MathF.Atan(nearest / along / aspect) * 2f * Rotation.Rad2Deg;
+        return Math.Clamp(fitted, MathF.Min(NarrowestFieldOfView, fieldOfView), fieldOfView);
+    }
+
+    /// <summary>The road ends cars come in from, where the level's roads stop.</summary>
+    public static List<Vector3> RoadEnds(World world) =>
+        world.FindObjectsOfType<CarSpawner>().Select(s => s.Transform.Position).ToList();
+}
