@@ -71,6 +71,15 @@ public sealed class DesktopVerbs(TextWriter output, TextWriter error) : IVerbs
         Simulation.Replay(world, options.Draws ?? [], options.Taps ?? [], 1f / 60f);
         if (options.Map && options.At <= 0f) WaitForMapToSettle(world);
         world.RunFor(options.At);
+        // Buttons last, on the screen the clock has come to.
+        foreach (var name in options.Presses)
+        {
+            if (!Press(world, name))
+            {
+                error.WriteLine($"no button '{name}' on the screen to press");
+                return CommandLineApp.UsageError;
+            }
+        }
         bool saved = false;
         host.Draw(image => saved = GameWindow.SavePng(image, options.Out));
         if (!saved)
@@ -90,6 +99,25 @@ public sealed class DesktopVerbs(TextWriter output, TextWriter error) : IVerbs
         if (!onScratch) return;
         int index = Flowtown.Game.Map.UsaMapLayout.Order.ToList().FindIndex(s => s.ToString() == state);
         if (index >= 0) world.Settings.SetInt(Flowtown.Game.Map.UsaState.SelectedStateIndexKey, index);
+    }
+
+    // A press through the input, in the middle of the first shown button with this name or caption, then a
+    // moment for what it opens (a panel ignores taps while it appears).
+    private static bool Press(Flowtown.Platform.World world, string name)
+    {
+        static bool Named(Flowtown.Platform.UI.Button b, string name) =>
+            string.Equals(b.GameObject.Name, name, StringComparison.OrdinalIgnoreCase)
+            || string.Equals(b.GetComponentInChildren<Flowtown.Platform.UI.Text>()?.Value?.Trim(), name, StringComparison.OrdinalIgnoreCase);
+        var button = world.FindObjectsOfType<Flowtown.Platform.UI.Button>()
+            .FirstOrDefault(b => b.GameObject.ActiveInHierarchy && b.Interactable && Named(b, name.Trim()));
+        if (button == null) return false;
+        var at = Flowtown.Platform.UI.RectTransform.Of(button.GameObject).ScreenRect.Center;
+        world.Input.SetPointer(at, down: true);
+        world.Step(1f / 60f);
+        world.Input.SetPointer(at, down: false);
+        world.Step(1f / 60f);
+        world.RunFor(0.6f);
+        return true;
     }
 
     // Until the opening zoom has ended, and a moment more for the panels it brings.
