@@ -56,16 +56,21 @@ public sealed class MapController : Component
     /// </summary>
     public void ShowOffersOnHold(UsaState? toFinish)
     {
-        if (OffersOnHoldPanel == null) return;
-        bool show = toFinish != null && !MapContext.TutorialCanvasActive(World);
-        OffersOnHoldPanel.SetActive(show);
-        if (show && OffersOnHoldText != null)
-            OffersOnHoldText.Value = $"Finish {toFinish!.DisplayName} ({toFinish.currentLevelAmount}/{toFinish.levelAmountForCompleteState} levels) to buy more states";
+        _toFinish = toFinish;
+        if (toFinish != null && OffersOnHoldText != null)
+            OffersOnHoldText.Value = $"Finish {toFinish.DisplayName} ({toFinish.currentLevelAmount}/{toFinish.levelAmountForCompleteState} levels) to buy more states";
+        KeepOffersNote();
     }
+
+    private UsaState? _toFinish;
+
+    // The map tutorial's panel sits where the note does; the note waits until the tutorial is done.
+    private void KeepOffersNote() => OffersOnHoldPanel?.SetActive(_toFinish != null && !MapContext.TutorialCanvasActive(World));
 
     protected override void OnUpdate()
     {
         HandleTouch();
+        KeepOffersNote();
         if (MapRewardEarnMoneyButton is { ActiveInHierarchy: true } button && MapContext.Ads(World) is { InitializedSdk: true } ads
             && button.GetComponent<Image>() is { } image)
             image.TintColor = ads.IsRewardedAvailable() ? Color.White : Color.Hex("#B8BEC8");

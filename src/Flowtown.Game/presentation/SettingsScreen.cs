@@ -122,7 +122,7 @@ public sealed class SettingsScreen
         UiKit.Label(_world, "Frame rate caption", card, "Frame rate", 56f, UiKit.Ink, Top, new Vector2(-150f, -975f), new Vector2(340f, 120f), TextAnchor.MiddleLeft, bold: true);
         var keeper = FrameRateSetting.Build(_world);
         FrameRateButton = UiKit.Button(_world, "Frame rate", card, "30", Top, new Vector2(170f, -975f), new Vector2(300f, 120f), UiKit.Secondary, keeper.Cycle, 52f);
-        keeper.caption = FrameRateButton.GetComponentInChildren<Text>();
+        keeper.caption = FrameRateButton.GetComponentInChildren<Text>(includeInactive: true);
     }
 
     private void BuildCameraPanel(Transform parent)
