@@ -140,7 +140,7 @@ public static class CommandLineApp
         });
         var tap = new Option<string[]>("--tap")
         {
-            Description = "a tool to use on a ground point, as TOOL:x,z with TOOL light, crosswalk, police or delete; may be repeated",
+            Description = "a tool to use on a ground point, as TOOL:x,z with TOOL light, footbridge, police or delete; may be repeated",
             HelpName = "TOOL:X,Z",
             Arity = ArgumentArity.ZeroOrMore,
         };
@@ -272,7 +272,7 @@ public static class CommandLineApp
         string tool = colon < 0 ? "" : text[..colon].Trim();
         if (colon < 0 || !SimulationTap.Tools.TryGetValue(tool, out var type))
         {
-            problem = $"'{(colon < 0 ? text : tool)}' is not a tool: use light, crosswalk, police or delete, as TOOL:x,z";
+            problem = $"'{(colon < 0 ? text : tool)}' is not a tool: use light, footbridge, police or delete, as TOOL:x,z";
             return false;
         }
         string point = text[(colon + 1)..].Trim();

@@ -38,11 +38,16 @@ public sealed class CameraStateDriver : Component
         var screen = World.Input.ScreenSize;
         if (screen.X > screen.Y)
         {
-            if (_roadEnds.Count == 0) _roadEnds = WideWindowView.RoadEnds(World);
-            fov = WideWindowView.Fit(fov, cam, _roadEnds, GetComponentInParent<CameraMovement>()?.groundHeight ?? 0f, screen);
+            if (_roadEnds.Count == 0)
+            {
+                _roadEnds = WideWindowView.RoadEnds(World);
+                _junctions = WideWindowView.Junctions(World);
+            }
+            fov = WideWindowView.Fit(fov, cam, _roadEnds, GetComponentInParent<CameraMovement>()?.groundHeight ?? 0f, screen, _junctions);
         }
         cam.FieldOfView = fov;
     }
 
     private List<System.Numerics.Vector3> _roadEnds = [];
+    private List<System.Numerics.Vector3> _junctions = [];
 }

@@ -17,13 +17,17 @@ public static class WideWindowView
     public const float SideRoadMinOffset = 40f;
 
     /// <summary>Cars come in a little inside the end of their road; the window's edge goes a little inside that.</summary>
-    public const float EndInside = 0.92f;
+    public const float EndInside = 0.85f;
 
-    /// <summary>The narrowest view it comes to, however close the side roads end.</summary>
-    public const float NarrowestFieldOfView = 16f;
+    /// <summary>Room kept round every junction: it stays whole in the view, however close the side roads end.</summary>
+    public const float JunctionMargin = 30f;
 
-    /// <summary>The field of view for this window: <paramref name="fieldOfView"/>, or narrower in a wide window.</summary>
-    public static float Fit(float fieldOfView, Camera camera, IReadOnlyList<Vector3> roadEnds, float groundHeight, Vector2 screen)
+    /// <summary>
+    /// The field of view for this window: <paramref name="fieldOfView"/>, or narrower in a wide window, never so
+    /// narrow that a junction leaves the view.
+    /// </summary>
+    public static float Fit(float fieldOfView, Camera camera, IReadOnlyList<Vector3> roadEnds, float groundHeight, Vector2 screen,
+        IReadOnlyList<Vector3>? junctions = null)
     {
         if (screen.Y <= 0f || screen.X <= screen.Y || roadEnds.Count == 0) return fieldOfView;
         var t = camera.Transform;
@@ -42,11 +46,27 @@ public static class WideWindowView
         }
         if (nearest == float.MaxValue) return fieldOfView;
         float aspect = screen.X / screen.Y;
-        float fitted = MathF.Atan(nearest / along / aspect) * 2f * Rotation.Rad2Deg;
-        return Math.Clamp(fitted, MathF.Min(NarrowestFieldOfView, fieldOfView), fieldOfView);
+        float tan = nearest / along / aspect;
+        // Each junction's surroundings, seen through the camera, set the least the view may show.
+        foreach (var j in junctions ?? [])
+        {
+            foreach (var corner in (ReadOnlySpan<Vector2>)[new(-1f, -1f), new(-1f, 1f), new(1f, -1f), new(1f, 1f)])
+            {
+                var v = j + new Vector3(corner.X, 0f, corner.Y) * JunctionMargin - eye;
+                float depth = Vector3.Dot(v, forward);
+                if (depth <= 1e-3f) continue;
+                tan = MathF.Max(tan, MathF.Max(MathF.Abs(Vector3.Dot(v, t.Up)) / depth, MathF.Abs(Vector3.Dot(v, t.Right)) / depth / aspect));
+            }
+        }
+        float fitted = MathF.Atan(tan) * 2f * Rotation.Rad2Deg;
+        return MathF.Min(fitted, fieldOfView);
     }
 
     /// <summary>The road ends cars come in from, where the level's roads stop.</summary>
     public static List<Vector3> RoadEnds(World world) =>
         world.FindObjectsOfType<CarSpawner>().Select(s => s.Transform.Position).ToList();
+
+    /// <summary>The level's junctions, which a narrowed view must keep in sight.</summary>
+    public static List<Vector3> Junctions(World world) =>
+        world.FindObjectsOfType<Junction>().Select(j => j.Transform.Position).ToList();
 }

@@ -179,6 +179,6 @@ public static class TutorialTemplates
     {
         TutorialManager.TutorialType.PathTutorial => "Road",
         TutorialManager.TutorialType.LightTutorial => "Light",
-        _ => "Crosswalk",
+        _ => "Footbridge",
     };
 }

@@ -32,7 +32,13 @@ public sealed class WideWindowViewTests
         camera.FieldOfView = fov;
         // The nearer side end (120 along) sits just outside the right edge; the top and bottom roads do not count.
         var right = camera.WorldToScreenPoint(new Vector3(120f, 0f, 5f), screen);
-        Assert.InRange(right.X, screen.X, screen.X * 1.15f);
+        Assert.InRange(right.X, screen.X, screen.X * 1.25f);
+
+        // A junction out at the side stays whole in the view, though a road ends nearer.
+        var junction = new Vector3(-80f, 0f, 0f);
+        camera.FieldOfView = WideWindowView.Fit(40f, camera, [new(60f, 0f, 0f), new(-150f, 0f, 0f)], 0f, screen, [junction]);
+        var edge = camera.WorldToScreenPoint(junction - new Vector3(WideWindowView.JunctionMargin, 0f, 0f), screen);
+        Assert.InRange(edge.X, -1f, 40f);
 
         // Side roads that end far out leave the view as it is.
         Assert.Equal(40f, WideWindowView.Fit(40f, camera, [new(-900f, 0f, 0f), new(900f, 0f, 0f)], 0f, screen));
