@@ -25,6 +25,7 @@ screens=(
   "delete|An obstacle deleted (Paris)|--level CL3 --play --tap delete:-62,31 --at 2"
   "complete|Level 1 complete (the rating prompt put aside)|--level L1 --play --draw \"$cure\" --at 90 --press \"Not now\""
   "fail|Level 1 lost|--level L1 --play --at 70"
+  "challenge-offer|A new challenge offered on completing level 7|--level L8 --play --draw \"20,1.5 12.8,-19.5 -6.8,-29.8\" --at 90"
   "challenge|The challenges, opened from the menu of level 32|--level L30 --press \"Challenges button\""
   "map|The map of the states|--map"
   "map-texas|The map with Texas selected|--map --state Texas"

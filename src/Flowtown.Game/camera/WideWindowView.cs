@@ -17,7 +17,7 @@ public static class WideWindowView
     public const float SideRoadMinOffset = 40f;
 
     /// <summary>Cars come in a little inside the end of their road; the window's edge goes a little inside that.</summary>
-    public const float EndInside = 0.85f;
+    public const float EndInside = 0.8f;
 
     /// <summary>Room kept round every junction: it stays whole in the view, however close the side roads end.</summary>
     public const float JunctionMargin = 30f;

@@ -49,12 +49,24 @@ public sealed class FrameRateSetting : Component
         }
     }
 
+    /// <summary>The stored choice, or the one the device tier's rate amounts to.</summary>
+    public Choice Shown
+    {
+        get
+        {
+            if (Current is { } c) return c;
+            var quality = RenderState.For(World).Quality;
+            return quality.VSyncCount > 0 ? Choice.VSync : quality.TargetFrameRate <= 0 ? Choice.Unlimited : quality.TargetFrameRate >= 60 ? Choice.Sixty : Choice.Thirty;
+        }
+    }
+
     public bool CounterShown => World.Settings.GetInt(CounterKey, 0) == 1;
 
     /// <summary>The next choice in the row, stored and applied at once.</summary>
     public void Cycle()
     {
-        var next = Current is { } c ? (Choice)(((int)c + 1) % 4) : Choice.Sixty;
+        // From the choice on the button, which before a pick is the device tier's own rate.
+        var next = (Choice)(((int)Shown + 1) % 4);
         World.Settings.SetInt(ChoiceKey, (int)next);
         World.Settings.Save();
         Apply();
@@ -91,7 +103,7 @@ public sealed class FrameRateSetting : Component
     {
         var quality = RenderState.For(World).Quality;
         var choice = Current;
-        if (caption != null) caption.Value = choice is { } c ? Caption(c) : Caption(quality.VSyncCount > 0 ? Choice.VSync : quality.TargetFrameRate >= 60 ? Choice.Sixty : Choice.Thirty);
+        if (caption != null) caption.Value = Caption(Shown);
         switch (choice)
         {
             case Choice.Thirty:

@@ -57,8 +57,10 @@ public sealed class SettingsScreenTests : IDisposable
         var quality = Flowtown.Platform.Rendering.RenderState.For(_world).Quality;
         Tap(Find("Settings button", "Main menu"));
         var button = Find("Frame rate", "Menu");
-        // The device tier's rate holds until the player picks.
-        Assert.Equal(quality.TargetFrameRate >= 60 ? "60" : "30", button.GetComponentInChildren<Text>()!.Value);
+        // The device tier's rate holds until the player picks; the first tap moves on from it.
+        quality.TargetFrameRate = 30;
+        Step();
+        Assert.Equal("30", button.GetComponentInChildren<Text>()!.Value);
 
         var seen = new List<(string, int, int)>();
         for (int i = 0; i < 4; i++)
