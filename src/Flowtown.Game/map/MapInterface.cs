@@ -97,7 +97,7 @@ public sealed class MapInterface
     private string StoredStateName()
     {
         int index = World.Settings.GetInt(UsaState.SelectedStateIndexKey, 6);
-        return index >= 0 && index < UsaMapLayout.Order.Count ? MapEconomy.ShortName(UsaMapLayout.Order[index].ToString()) : "";
+        return index >= 0 && index < UsaMapLayout.Order.Count ? MapEconomy.Spaced(MapEconomy.ShortName(UsaMapLayout.Order[index].ToString())) : "";
     }
 
     private void BuildOffersOnHold(Transform root)

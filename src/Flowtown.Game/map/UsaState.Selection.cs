@@ -20,7 +20,7 @@ public sealed partial class UsaState
         if (!isCalledFromStart && Record() is { } record) record.isSelected = true;
         myDots.FirstOrDefault()?.ActivateStateDataCanvas();
         CheckIfMoneyEnoughtForNeigbours();
-        if (MapController.Of(World)?.PlayStateText is { } label) label.Value = ShortName(StateName);
+        if (MapController.Of(World)?.PlayStateText is { } label) label.Value = MapEconomy.Spaced(ShortName(StateName));
     }
 
     public void UnselectThisState()
