@@ -91,14 +91,11 @@ public sealed class DesktopVerbs(TextWriter output, TextWriter error) : IVerbs
         return 0;
     }
 
-    // The map selects a state by its place among the map's states. On scratch data it becomes the start state,
-    // so the map shows it owned and selected; a player's own map is never handed a state this way.
+    // A player's own map is never handed a state this way: only scratch data starts in it.
     private static void SelectState(Flowtown.Platform.World world, string state, bool onScratch)
     {
-        world.Settings.SetString(Flowtown.Game.Map.UsaState.SelectedStateNameKey, state);
-        if (!onScratch) return;
-        int index = Flowtown.Game.Map.UsaMapLayout.Order.ToList().FindIndex(s => s.ToString() == state);
-        if (index >= 0) world.Settings.SetInt(Flowtown.Game.Map.UsaState.SelectedStateIndexKey, index);
+        if (onScratch) Flowtown.Game.Map.UsaState.StartIn(world.Settings, state);
+        else world.Settings.SetString(Flowtown.Game.Map.UsaState.SelectedStateNameKey, state);
     }
 
     // A press through the input, in the middle of the first shown button with this name or caption, then a

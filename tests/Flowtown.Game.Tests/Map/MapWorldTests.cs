@@ -68,6 +68,19 @@ public sealed class MapWorldTests : IDisposable
     }
 
     [Fact]
+    public void A_new_player_started_in_another_state_owns_and_plays_that_one()
+    {
+        var world = Start(w => UsaState.StartIn(w.Settings, "Texas"));
+        OpenMap(world);
+
+        var texas = State(world, S.Texas);
+        Assert.Equal((Lock.Unlocked, true), (texas.lockState, texas.isSelected));
+        Assert.NotEqual(Lock.Unlocked, State(world, S.Wyoming).lockState);
+        Assert.Equal("Texas", MapController.Of(world)!.PlayStateText!.Value);
+        Assert.All(texas.neighbourStates, n => Assert.Contains(n.lockState, new[] { Lock.Price, Lock.RewardedAd }));
+    }
+
+    [Fact]
     public void A_broken_stored_map_is_kept_aside_and_loses_nothing_else()
     {
         var world = Start(w =>
