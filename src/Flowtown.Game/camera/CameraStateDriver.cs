@@ -43,7 +43,8 @@ public sealed class CameraStateDriver : Component
                 _roadEnds = WideWindowView.RoadEnds(World);
                 _junctions = WideWindowView.Junctions(World);
             }
-            fov = WideWindowView.Fit(fov, cam, _roadEnds, GetComponentInParent<CameraMovement>()?.groundHeight ?? 0f, screen, _junctions);
+            var rig = GetComponentInParent<CameraMovement>();
+            fov = WideWindowView.Fit(fov, cam, _roadEnds, rig?.groundHeight ?? 0f, screen, _junctions, rig?.minRange.height);
         }
         cam.FieldOfView = fov;
     }

@@ -26,8 +26,12 @@ public static class WideWindowView
     /// The field of view for this window: <paramref name="fieldOfView"/>, or narrower in a wide window, never so
     /// narrow that a junction leaves the view.
     /// </summary>
+    /// <remarks>
+    /// The view is fitted at the close view's height (<paramref name="closeHeight"/>, when given) and kept as the
+    /// camera rises, so zooming out still shows more of the town.
+    /// </remarks>
     public static float Fit(float fieldOfView, Camera camera, IReadOnlyList<Vector3> roadEnds, float groundHeight, Vector2 screen,
-        IReadOnlyList<Vector3>? junctions = null)
+        IReadOnlyList<Vector3>? junctions = null, float? closeHeight = null)
     {
         if (screen.Y <= 0f || screen.X <= screen.Y || roadEnds.Count == 0) return fieldOfView;
         var t = camera.Transform;
@@ -46,7 +50,10 @@ public static class WideWindowView
         }
         if (nearest == float.MaxValue) return fieldOfView;
         float aspect = screen.X / screen.Y;
-        float tan = nearest / along / aspect;
+        float fitAlong = closeHeight is { } h && h > groundHeight && eye.Y - groundHeight > h - groundHeight
+            ? along * (h - groundHeight) / (eye.Y - groundHeight)
+            : along;
+        float tan = nearest / fitAlong / aspect;
         // Each junction's surroundings, seen through the camera, set the least the view may show.
         foreach (var j in junctions ?? [])
         {

@@ -40,6 +40,10 @@ public sealed class WideWindowViewTests
         var edge = camera.WorldToScreenPoint(junction - new Vector3(WideWindowView.JunctionMargin, 0f, 0f), screen);
         Assert.InRange(edge.X, -1f, 40f);
 
+        // Risen to twice the close view's height, the camera keeps the close view's narrowing and so shows more.
+        camera.Transform.Position = new Vector3(0f, 400f, 0f);
+        Assert.Equal(fov, WideWindowView.Fit(40f, camera, ends, 0f, screen, closeHeight: 200f), 3);
+
         // Side roads that end far out leave the view as it is.
         Assert.Equal(40f, WideWindowView.Fit(40f, camera, [new(-900f, 0f, 0f), new(900f, 0f, 0f)], 0f, screen));
     }
