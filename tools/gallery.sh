@@ -21,7 +21,7 @@ screens=(
   "play|Level 5 being played|--level L5 --play --at 8"
   "drawing|A one-way road drawn on level 1|--level L1 --play --draw \"$cure\" --at 2"
   "light|A traffic light placed (level 12)|--level L12 --play --tap light:-36.07,-15.74 --at 3"
-  "footbridge|A footbridge over a crosswalk (level 37)|--level L37 --play --tap footbridge:14.6,-13.13 --at 3"
+  "footbridge|A footbridge over a crosswalk (level 26)|--level L37 --play --tap footbridge:14.6,-13.13 --at 3"
   "delete|An obstacle deleted (Paris)|--level CL3 --play --tap delete:-62,31 --at 2"
   "complete|Level 1 complete (the rating prompt put aside)|--level L1 --play --draw \"$cure\" --at 90 --press \"Not now\""
   "fail|Level 1 lost|--level L1 --play --at 70"
