@@ -69,9 +69,16 @@ public static class WideWindowView
         return MathF.Min(fitted, fieldOfView);
     }
 
-    /// <summary>The road ends cars come in from, where the level's roads stop.</summary>
+    /// <summary>The road ends cars come in from: the end of each spawner's road nearer to it, where the road stops.</summary>
     public static List<Vector3> RoadEnds(World world) =>
-        world.FindObjectsOfType<CarSpawner>().Select(s => s.Transform.Position).ToList();
+        world.FindObjectsOfType<CarSpawner>().Select(s =>
+        {
+            var at = s.Transform.Position;
+            if (s.spline == null) return at;
+            var first = s.spline.EvaluatePosition(0.0);
+            var last = s.spline.EvaluatePosition(1.0);
+            return Vector3.DistanceSquared(first, at) <= Vector3.DistanceSquared(last, at) ? first : last;
+        }).ToList();
 
     /// <summary>The level's junctions, which a narrowed view must keep in sight.</summary>
     public static List<Vector3> Junctions(World world) =>
