@@ -8,7 +8,7 @@ namespace Flowtown.Game.Levels;
 public sealed partial class LevelBuilder
 {
     /// <summary>How far a road is drawn on past the end its cars come in from.</summary>
-    public const float LeadOutLength = 60f;
+    public const float LeadOutLength = 160f;
 
     private GameObject? _leadOuts;
 
