@@ -202,12 +202,22 @@ public static class CommandLineApp
         {
             if (n < 1) r.AddError("--max-tries must be at least 1");
         });
+        var jobs = new Option<int>("--jobs")
+        {
+            Description = "runs played at once (default: the number of cores); the result does not depend on it",
+            HelpName = "N",
+            DefaultValueFactory = _ => Environment.ProcessorCount,
+        };
+        Check(jobs, (r, n) =>
+        {
+            if (n < 1) r.AddError("--jobs must be at least 1");
+        });
         var json = new Option<bool>("--json") { Description = "print one JSON object per level" };
-        var solve = new Command("solve", "prove every level fails untouched and can be won with its tools") { level, seeds, maxTries, json };
+        var solve = new Command("solve", "prove every level fails untouched and can be won with its tools") { level, seeds, maxTries, jobs, json };
         solve.SetAction(r =>
         {
             var chosen = r.GetValue(seeds) is { } text && TryParseSeeds(text, out var parsed, out _) ? parsed : LevelsOptions.DefaultSeeds;
-            return verbs.Levels(new LevelsOptions(common(r), "solve", r.GetValue(level), chosen, r.GetValue(json), r.GetValue(maxTries)));
+            return verbs.Levels(new LevelsOptions(common(r), "solve", r.GetValue(level), chosen, r.GetValue(json), r.GetValue(maxTries), r.GetValue(jobs)));
         });
         levels.Subcommands.Add(check);
         levels.Subcommands.Add(solve);

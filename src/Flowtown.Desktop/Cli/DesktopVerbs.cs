@@ -168,6 +168,7 @@ public sealed class DesktopVerbs(TextWriter output, TextWriter error) : IVerbs
             MaxTries = options.MaxTries,
             DataDirectory = options.Common.DataDir,
             RemoteConfigPath = options.Common.RemoteConfig,
+            Jobs = options.Jobs > 0 ? options.Jobs : Environment.ProcessorCount,
         });
         bool allProved = true;
         foreach (var level in levels)

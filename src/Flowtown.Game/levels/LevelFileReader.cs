@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
@@ -45,7 +46,7 @@ public static class LevelFileReader
 
     private sealed class Reader(string file)
     {
-        private static readonly string[] TopLevel = ["name", "data", "floor", "nodes", "roads", "lights", "crosswalks", "props", "tuning", "city"];
+        private static readonly ImmutableArray<string> TopLevel = ["name", "data", "floor", "nodes", "roads", "lights", "crosswalks", "props", "tuning", "city"];
 
         public LevelFile ReadLevel(JsonElement root)
         {
@@ -226,7 +227,7 @@ public static class LevelFileReader
             }
         }
 
-        private static readonly Dictionary<string, CityStyle> Styles = new(StringComparer.Ordinal)
+        private static readonly IReadOnlyDictionary<string, CityStyle> Styles = new Dictionary<string, CityStyle>(StringComparer.Ordinal)
         {
             ["sanfrancisco"] = CityStyle.SanFrancisco,
             ["newyork"] = CityStyle.NewYork,
@@ -296,7 +297,7 @@ public static class LevelFileReader
             if (e.ValueKind != JsonValueKind.Object) throw Fail(at, $"must be an object, not {Describe(e)}");
         }
 
-        private void Known(JsonElement e, string at, string[] names)
+        private void Known(JsonElement e, string at, IReadOnlyList<string> names)
         {
             foreach (var p in e.EnumerateObject())
             {

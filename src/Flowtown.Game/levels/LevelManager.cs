@@ -16,10 +16,10 @@ namespace Flowtown.Game.Levels;
 /// </summary>
 public sealed class LevelManager : Component
 {
-    public static LevelManager? Instance;
+    public static LevelManager? Instance { get => GameContext.Current.LevelManager; set => GameContext.Current.LevelManager = value; }
 
     /// <summary>Resets the run-long car pool at scene start; set by the pool once it exists.</summary>
-    public static Action? ResetCarPool;
+    public static Action? ResetCarPool { get => GameContext.Current.ResetCarPool; set => GameContext.Current.ResetCarPool = value; }
 
 
     public GameObject? Levels;
@@ -79,7 +79,7 @@ public sealed class LevelManager : Component
         currentLevel = n == 0 ? 0 : (a - 1) % n;
         if (a > n && n > 0) currentLevel = (a + 9) % n;
 
-        var themes = ThemeManager.Instance is { IsDestroyed: false } t && t.World == World ? t : null;
+        var themes = ThemeManager.Instance is { IsDestroyed: false } t ? t : null;
         if (themes != null)
         {
             themes.States = _allStates;

@@ -1,5 +1,6 @@
 using Flowtown.Platform;
 using Flowtown.Platform.Rendering;
+using System.Collections.Immutable;
 
 namespace Flowtown.Game.Levels;
 
@@ -21,7 +22,7 @@ internal static class Palette
     public static readonly Material Leaves = new("Leaves", Color.Hex("#3E9B4F"));
     public static readonly Material Deletable = new("Deletable", Color.Hex("#C98B4B"));
 
-    private static readonly Material[] Walls =
+    private static readonly ImmutableArray<Material> Walls =
     [
         new("Wall1", Color.Hex("#F4E1C1")),
         new("Wall2", Color.Hex("#CFE3F2")),

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
@@ -7,8 +8,8 @@ namespace Flowtown.Game.Levels;
 /// <summary>Reads a level-records text: one object whose integer-named members are level records.</summary>
 public static class LevelRecordParser
 {
-    private static readonly Dictionary<string, FieldInfo> Fields =
-        typeof(LevelInfo).GetFields(BindingFlags.Instance | BindingFlags.Public).ToDictionary(f => f.Name, StringComparer.Ordinal);
+    private static readonly FrozenDictionary<string, FieldInfo> Fields =
+        typeof(LevelInfo).GetFields(BindingFlags.Instance | BindingFlags.Public).ToFrozenDictionary(f => f.Name, StringComparer.Ordinal);
 
     /// <summary>Parses the records in member order. Throws <see cref="FormatException"/> when the text is not a JSON object.</summary>
     public static SortedDictionary<int, LevelInfo> Parse(string json)

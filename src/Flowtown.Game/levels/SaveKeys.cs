@@ -8,8 +8,8 @@ public static class SaveKeys
     /// <summary>A typed key of the save store with the value readers get when it is absent.</summary>
     public sealed class Keys<T>
     {
-        public string Key;
-        public T defaultValue;
+        public readonly string Key;
+        public readonly T defaultValue;
 
         public Keys(string _key, T _defaultValue)
         {

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using Flowtown.Game.Core;
 using Flowtown.Platform;
 using Flowtown.Platform.Storage;
 
@@ -39,17 +40,18 @@ public static class SaveLoad
         public List<DictionaryParsing> _savedData = [];
     }
 
-    // Insertion-ordered: loaded keys first in file order, then keys added since.
-    private static readonly List<string> Order = [];
-    public static Dictionary<string, string> _dictionary = new(StringComparer.Ordinal);
-    public static SavedInformation _savedInformation = new();
-    public static string fileName = "SaveData";
-    public static bool isProgressLoaded;
+    // The table lives in the current world's game context; these name its parts.
+    private static SaveStore Store => GameContext.Current.Save;
+    private static List<string> Order => Store.Order;
+    public static Dictionary<string, string> _dictionary { get => Store.Entries; set => Store.Entries = value; }
+    public static SavedInformation _savedInformation { get => Store.Information; set => Store.Information = value; }
+    public static string fileName { get => Store.FileName; set => Store.FileName = value; }
+    public static bool isProgressLoaded { get => Store.IsProgressLoaded; set => Store.IsProgressLoaded = value; }
 
     /// <summary>Where the file lives; null keeps the store in memory (tests, throw-away runs).</summary>
-    public static string? DataDirectory { get; private set; }
+    public static string? DataDirectory { get => Store.DataDirectory; private set => Store.DataDirectory = value; }
 
-    public static GameLog? Log { get; private set; }
+    public static GameLog? Log { get => Store.Log; private set => Store.Log = value; }
 
     /// <summary>Points the store at a data folder and forgets what was loaded, as a fresh program start would.</summary>
     public static void Configure(string? dataDirectory, GameLog? log)

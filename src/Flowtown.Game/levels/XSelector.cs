@@ -30,7 +30,7 @@ public sealed class XSelector : Component, IXSelectorReward
     public const string LastShowedMapLevelKey = "LastShowedMapLevelIndex";
     public const string MapButtonEnterKey = "MapButtonEnter";
 
-    public static XSelector? Instance;
+    public static XSelector? Instance { get => GameContext.Current.XSelector; set => GameContext.Current.XSelector = value; }
 
     public SelectorType selectorType = SelectorType.x1;
     public Text? x1, x2, x3, x4, x5;
@@ -61,7 +61,7 @@ public sealed class XSelector : Component, IXSelectorReward
 
     protected override void OnCreate()
     {
-        if (Instance == null || Instance.IsDestroyed || Instance.World != World) Instance = this;
+        if (Instance == null || Instance.IsDestroyed) Instance = this;
         _played = PlayedLevel.Capture(World);
     }
 

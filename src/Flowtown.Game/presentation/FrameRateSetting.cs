@@ -37,7 +37,8 @@ public sealed class FrameRateSetting : Component
     public Text? counter;
 
     private float _shownFor;
-    private int _frames;
+    private int _steps;
+    private long _framesAtStart = -1;
 
     /// <summary>The stored choice; null until the player has picked one.</summary>
     public Choice? Current
@@ -77,6 +78,10 @@ public sealed class FrameRateSetting : Component
         World.Settings.SetInt(CounterKey, CounterShown ? 0 : 1);
         World.Settings.Save();
         counter?.GameObject.SetActive(CounterShown);
+        // A fresh count: the frames drawn while it was hidden are not this second's.
+        _framesAtStart = -1;
+        _steps = 0;
+        _shownFor = 0f;
     }
 
     protected override void OnStart()
@@ -91,12 +96,18 @@ public sealed class FrameRateSetting : Component
         if (World.Input.GetKeyDown(Key.F3)) ToggleCounter();
         Apply();
         if (counter == null || !counter.GameObject.ActiveSelf) return;
-        _frames++;
+        // Game time keeps pace with the clock in whole steps; the pictures drawn in that time are the frame
+        // rate. Without a window (nothing drawn) the steps stand in for the frames.
+        long shown = RenderState.For(World).FramesShown;
+        if (_framesAtStart < 0) _framesAtStart = shown;
+        _steps++;
         _shownFor += World.Time.UnscaledDeltaTime;
         if (_shownFor < 0.5f) return;
-        counter.Value = (_frames / _shownFor).ToString("0", CultureInfo.InvariantCulture) + " fps";
-        _frames = 0;
+        long frames = shown - _framesAtStart;
+        counter.Value = ((frames > 0 ? frames : _steps) / _shownFor).ToString("0", CultureInfo.InvariantCulture) + " fps";
+        _steps = 0;
         _shownFor = 0f;
+        _framesAtStart = shown;
     }
 
     private void Apply()

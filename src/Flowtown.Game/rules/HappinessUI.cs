@@ -36,9 +36,7 @@ public sealed class HappinessUI : Component, ICarCountReceiver, IRewardButtons, 
     public const float ShakeScale = 1.07f;
 
     private static readonly Color WatchUnavailable = Color.Hex("#9AA3AE");
-    private static RemoteConfigManager? s_defaults;
-
-    public static HappinessUI? Instance;
+    public static HappinessUI? Instance { get => GameContext.Current.Happiness; set => GameContext.Current.Happiness = value; }
 
     public GameEvent? _gameStateEvent;
     public float speed = 1f;
@@ -95,7 +93,7 @@ public sealed class HappinessUI : Component, ICarCountReceiver, IRewardButtons, 
     /// <summary>The meter is frozen by bought or watched extra time.</summary>
     public bool IsExtraTimeRunning => _extraTimeRunning;
 
-    private static RemoteConfigManager Remote => GlobalVariables.RemoteConfig ?? (s_defaults ??= new RemoteConfigManager(null));
+    private static RemoteConfigManager Remote => GlobalVariables.RemoteConfig ?? GameContext.Current.BuiltInRemote;
 
     private int LevelNumber => _startLevel.Value;
 

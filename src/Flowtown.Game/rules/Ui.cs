@@ -37,9 +37,7 @@ public sealed class Ui : Component, IShopButtonReward, IRewardButtons
     /// <summary>The road creator whose counters this button sells; the scene's one when unset.</summary>
     public RuntimeRoadCreator? roadCreator;
 
-    private static RemoteConfigManager? s_defaults;
-
-    private static RemoteConfigManager Remote => GlobalVariables.RemoteConfig ?? (s_defaults ??= new RemoteConfigManager(null));
+    private static RemoteConfigManager Remote => GlobalVariables.RemoteConfig ?? GameContext.Current.BuiltInRemote;
 
     private RuntimeRoadCreator? Tools => roadCreator is { IsDestroyed: false } r ? r : RuntimeRoadCreator.instance;
 

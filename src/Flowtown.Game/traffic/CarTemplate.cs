@@ -5,6 +5,7 @@ using Flowtown.Platform;
 using Flowtown.Platform.Physics;
 using Flowtown.Platform.Rendering;
 using Flowtown.Platform.Splines;
+using System.Collections.Immutable;
 
 namespace Flowtown.Game.Traffic;
 
@@ -22,9 +23,9 @@ public static class CarTemplate
     /// <summary>Layers of the junction-area volumes the car's trigger listens for.</summary>
     public static int JunctionAreaMask => LevelLayers.JunctionAreaMask;
 
-    public static readonly string[] Emojis = ["emoji_angry", "emoji_wait"];
-    public static readonly string[] ErrorIcons = ["settings"];
-    public static readonly string[] AccidentIcons = ["close"];
+    public static readonly ImmutableArray<string> Emojis = ["emoji_angry", "emoji_wait"];
+    public static readonly ImmutableArray<string> ErrorIcons = ["settings"];
+    public static readonly ImmutableArray<string> AccidentIcons = ["close"];
 
     private static readonly Material AngryMaterial = new("RedCar", CarModel.AngryColor);
 

@@ -1,4 +1,5 @@
 using Flowtown.Platform;
+using System.Collections.Immutable;
 
 namespace Flowtown.Game.Traffic;
 
@@ -15,7 +16,7 @@ public sealed class Junction : Component
         fourJunction = 1,
     }
 
-    public static readonly string[] GateNames = ["1", "2", "3", "4"];
+    public static readonly ImmutableArray<string> GateNames = ["1", "2", "3", "4"];
 
     public string JuntionName = "";
     public JunctionType junctionType;
@@ -179,8 +180,8 @@ public sealed class Junction : Component
     public void ReleaseTheCars()
     {
         bool patternServes = Array.Exists(Pattern, e => e != null && GateDict.ContainsKey(e.Trim()));
-        var order = patternServes ? Pattern : GateNames;
-        if (PatternIndex < 0 || PatternIndex >= order.Length) PatternIndex = 0;
+        IReadOnlyList<string> order = patternServes ? Pattern : GateNames;
+        if (PatternIndex < 0 || PatternIndex >= order.Count) PatternIndex = 0;
         while (CarControllers.Count > 0 && !_isJunctionJam)
         {
             var entry = order[PatternIndex]?.Trim() ?? "";
@@ -202,10 +203,10 @@ public sealed class Junction : Component
                 CurrentGate.RemoveAt(ReleasedIndex);
                 CarControllers.Remove(car);
                 Release(car);
-                PatternIndex = (PatternIndex + 1) % order.Length;
+                PatternIndex = (PatternIndex + 1) % order.Count;
                 return;
             }
-            PatternIndex = (PatternIndex + 1) % order.Length;
+            PatternIndex = (PatternIndex + 1) % order.Count;
             _endlessLoopCount++;
             if (_endlessLoopCount >= _endlessLoopLimit)
             {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Flowtown.Platform;
 using Flowtown.Platform.Rendering;
+using System.Collections.Immutable;
 
 namespace Flowtown.Game.Presentation.Models;
 
@@ -14,7 +15,7 @@ namespace Flowtown.Game.Presentation.Models;
 public static class TrafficLightModel
 {
     public const float Height = 7.2f;
-    internal static readonly float[] LampHeights = [5.95f, 5.0f, 4.05f];
+    internal static readonly ImmutableArray<float> LampHeights = [5.95f, 5.0f, 4.05f];
 
     /// <summary>The radius of the lit lens on top of the crown.</summary>
     public const float CrownLensRadius = 1.75f;
