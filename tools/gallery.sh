@@ -15,7 +15,7 @@ height=480
 # One road that cures level 1, as the solutions tests record it.
 cure="0,30 -30,10 -50,-8.8"
 
-# name | what it shows | screenshot options (one level of quoting, read by eval)
+# name | what it shows | screenshot options (one level of quoting, read by eval) [| only these sizes]
 screens=(
   "menu|The main menu of level 1|--level L1"
   "play|Level 5 being played|--level L5 --play --at 8"
@@ -56,7 +56,8 @@ failed=0
 for size in "${sizes[@]}"; do
   pids=()
   for entry in "${screens[@]}"; do
-    IFS='|' read -r name _ opts <<< "$entry"
+    IFS='|' read -r name _ opts only <<< "$entry"
+    [[ -n "${only:-}" && " $only " != *" $size "* ]] && continue
     shoot "$size" "$name" "$opts" & pids+=($!)
     # A few windows at a time: each is a whole game.
     if (( ${#pids[@]} >= 4 )); then wait "${pids[0]}" || failed=1; pids=("${pids[@]:1}"); fi
@@ -73,7 +74,7 @@ done
   echo "src/Flowtown.Desktop -- screenshot --out FILE.png --width W --height H OPTIONS\`."
   echo
   for entry in "${screens[@]}"; do
-    IFS='|' read -r name title opts <<< "$entry"
+    IFS='|' read -r name title opts _ <<< "$entry"
     echo "## $title"
     echo
     echo "\`$opts\`"

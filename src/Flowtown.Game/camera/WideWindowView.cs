@@ -23,6 +23,12 @@ public static class WideWindowView
     public const float JunctionMargin = 30f;
 
     /// <summary>
+    /// The share of the window's height between the top bar and the tools bar, where the junctions must sit so
+    /// the ground round them can be drawn on; and the share of its width clear of the side buttons.
+    /// </summary>
+    public const float FreeHeight = 0.7f, FreeWidth = 0.9f;
+
+    /// <summary>
     /// The field of view for this window: <paramref name="fieldOfView"/>, or narrower in a wide window, never so
     /// narrow that a junction leaves the view.
     /// </summary>
@@ -62,7 +68,7 @@ public static class WideWindowView
                 var v = j + new Vector3(corner.X, 0f, corner.Y) * JunctionMargin - eye;
                 float depth = Vector3.Dot(v, forward);
                 if (depth <= 1e-3f) continue;
-                tan = MathF.Max(tan, MathF.Max(MathF.Abs(Vector3.Dot(v, t.Up)) / depth, MathF.Abs(Vector3.Dot(v, t.Right)) / depth / aspect));
+                tan = MathF.Max(tan, MathF.Max(MathF.Abs(Vector3.Dot(v, t.Up)) / depth / FreeHeight, MathF.Abs(Vector3.Dot(v, t.Right)) / depth / aspect / FreeWidth));
             }
         }
         float fitted = MathF.Atan(tan) * 2f * Rotation.Rad2Deg;

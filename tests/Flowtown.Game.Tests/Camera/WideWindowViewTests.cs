@@ -34,11 +34,11 @@ public sealed class WideWindowViewTests
         var right = camera.WorldToScreenPoint(new Vector3(120f, 0f, 5f), screen);
         Assert.InRange(right.X, screen.X, screen.X * 1.25f);
 
-        // A junction out at the side stays whole in the view, though a road ends nearer.
+        // A junction out at the side stays whole in the view, clear of the side buttons, though a road ends nearer.
         var junction = new Vector3(-80f, 0f, 0f);
         camera.FieldOfView = WideWindowView.Fit(40f, camera, [new(60f, 0f, 0f), new(-150f, 0f, 0f)], 0f, screen, [junction]);
         var edge = camera.WorldToScreenPoint(junction - new Vector3(WideWindowView.JunctionMargin, 0f, 0f), screen);
-        Assert.InRange(edge.X, -1f, 40f);
+        Assert.InRange(edge.X, screen.X * (1f - WideWindowView.FreeWidth) / 2f - 1f, screen.X * (1f - WideWindowView.FreeWidth) / 2f + 40f);
 
         // Risen to twice the close view's height, the camera keeps the close view's narrowing and so shows more.
         camera.Transform.Position = new Vector3(0f, 400f, 0f);
