@@ -20,7 +20,7 @@ public static class WideWindowView
     public const float EndInside = 0.8f;
 
     /// <summary>Room kept round every junction: it stays whole in the view, however close the side roads end.</summary>
-    public const float JunctionMargin = 30f;
+    public const float JunctionMargin = 40f;
 
     /// <summary>
     /// The share of the window's height between the top bar and the tools bar, where the junctions must sit so

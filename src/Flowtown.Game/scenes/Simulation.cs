@@ -44,6 +44,9 @@ public sealed record SimulationOptions
 
     /// <summary>Called after every frame of play with the world, for a watcher that looks at the cars.</summary>
     public Action<World>? OnFrame { get; init; }
+
+    /// <summary>The window the finger plays in; the engine's portrait default unless a run asks for another shape.</summary>
+    public Vector2? ScreenSize { get; init; }
 }
 
 /// <summary>What happened in a simulated run.</summary>

@@ -38,6 +38,7 @@ public sealed class SimulationRun : IDisposable
         DataDirectory = options.DataDirectory ?? Directory.CreateTempSubdirectory("flowtown-sim-").FullName;
         Directory.CreateDirectory(DataDirectory);
         World = new World(new WorldOptions { DataDirectory = DataDirectory, Seed = options.Seed });
+        if (options.ScreenSize is { } screen) World.Input.ScreenSize = screen;
         _session = FlowtownGame.Install(World, new GameOptions { RemoteConfigPath = options.RemoteConfigPath });
         try
         {

@@ -35,7 +35,7 @@ public sealed class WideWindowViewTests
         Assert.InRange(right.X, screen.X, screen.X * 1.25f);
 
         // A junction out at the side stays whole in the view, clear of the side buttons, though a road ends nearer.
-        var junction = new Vector3(-80f, 0f, 0f);
+        var junction = new Vector3(-60f, 0f, 0f);
         camera.FieldOfView = WideWindowView.Fit(40f, camera, [new(60f, 0f, 0f), new(-150f, 0f, 0f)], 0f, screen, [junction]);
         var edge = camera.WorldToScreenPoint(junction - new Vector3(WideWindowView.JunctionMargin, 0f, 0f), screen);
         Assert.InRange(edge.X, screen.X * (1f - WideWindowView.FreeWidth) / 2f - 1f, screen.X * (1f - WideWindowView.FreeWidth) / 2f + 40f);
