@@ -39,6 +39,11 @@ public sealed class SimulationRun : IDisposable
         Directory.CreateDirectory(DataDirectory);
         World = new World(new WorldOptions { DataDirectory = DataDirectory, Seed = options.Seed });
         if (options.ScreenSize is { } screen) World.Input.ScreenSize = screen;
+        if (options.LogLine is { } logLine)
+        {
+            foreach (var line in World.Log.Lines.ToArray()) logLine(line);
+            World.Log.AddSink(logLine);
+        }
         _session = FlowtownGame.Install(World, new GameOptions { RemoteConfigPath = options.RemoteConfigPath });
         try
         {
