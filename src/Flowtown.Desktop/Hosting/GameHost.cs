@@ -182,6 +182,7 @@ public sealed class GameHost : IDisposable
         World.Input.ScreenSize = Window.Size;
         Window.ApplyQuality(RenderState.For(World).Quality);
         Window.Draw(World, capture);
+        RenderState.For(World).CountFrameShown();
     }
 
     public byte[] DrawAndRead(out int width, out int height)

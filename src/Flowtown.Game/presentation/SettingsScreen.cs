@@ -118,7 +118,19 @@ public sealed class SettingsScreen
         });
         ResetProgressButton.OnClick.AddListener(confirm.Press);
 
+        BuildFrameRateRow(t);
         CloseButton = UiKit.Button(_world, "Close", t, "Close", Bottom, new Vector2(0f, 120f), size, UiKit.Primary, Settings.Close);
+    }
+
+    /// <summary>The frame rate button; it steps through the choices and the frame rate keeper applies them.</summary>
+    public Button FrameRateButton { get; private set; } = null!;
+
+    private void BuildFrameRateRow(Transform card)
+    {
+        UiKit.Label(_world, "Frame rate caption", card, "Frame rate", 56f, UiKit.Ink, Top, new Vector2(-150f, -975f), new Vector2(340f, 120f), TextAnchor.MiddleLeft, bold: true);
+        var keeper = FrameRateSetting.Build(_world);
+        FrameRateButton = UiKit.Button(_world, "Frame rate", card, "30", Top, new Vector2(170f, -975f), new Vector2(300f, 120f), UiKit.Secondary, keeper.Cycle, 52f);
+        keeper.caption = FrameRateButton.GetComponentInChildren<Text>(includeInactive: true);
     }
 
     private void BuildCameraPanel(Transform parent)

@@ -45,6 +45,9 @@ public sealed record SimulationOptions
     /// <summary>Called after every frame of play with the world, for a watcher that looks at the cars.</summary>
     public Action<World>? OnFrame { get; init; }
 
+    /// <summary>The window the finger plays in; the engine's portrait default unless a run asks for another shape.</summary>
+    public Vector2? ScreenSize { get; init; }
+
     /// <summary>Gets every line of the run's log, from the first (a `--verbose` run prints them).</summary>
     public Action<string>? LogLine { get; init; }
 }

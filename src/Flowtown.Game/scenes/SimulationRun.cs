@@ -39,6 +39,7 @@ public sealed class SimulationRun : IDisposable
         DataDirectory = options.DataDirectory ?? Directory.CreateTempSubdirectory("flowtown-sim-").FullName;
         Directory.CreateDirectory(DataDirectory);
         World = new World(new WorldOptions { DataDirectory = DataDirectory, Seed = options.Seed });
+        if (options.ScreenSize is { } screen) World.Input.ScreenSize = screen;
         if (options.LogLine is { } logLine)
         {
             foreach (var line in World.Log.Lines.ToArray()) logLine(line);
