@@ -23,7 +23,7 @@ public sealed record FairnessOptions
     public int MaxTries { get; init; } = 60;
 
     /// <summary>Candidates that pass the screen and are measured in full, at most.</summary>
-    public int MaxMeasured { get; init; } = 4;
+    public int MaxMeasured { get; init; } = 8;
 
     public string? DataDirectory { get; init; }
 
