@@ -41,6 +41,32 @@ public class RemoteConfigTests
         Assert.Equal(baseline.QualityIndexForNormalLevelIOS, changed.QualityIndexForNormalLevelIOS);
     }
 
+    // Fields that no remote key sets: the built-in copies kept for fallback, and a price that has no key.
+    private static readonly string[] NotRemote = ["DefaultLevelPattern", "DefaultLevelRemoteSettings", "BuyTimeCost"];
+
+    [Fact]
+    public void Every_remote_field_is_bound_to_one_key_and_each_key_sets_only_its_own_field()
+    {
+        var fields = typeof(RemoteConfigManager).GetFields()
+            .Where(f => !f.IsLiteral && !f.IsStatic && f.FieldType is var t && (t == typeof(int) || t == typeof(float) || t == typeof(string)))
+            .Select(f => f.Name).Except(NotRemote).Order(StringComparer.Ordinal).ToList();
+        var keys = RemoteConfigManager.Keys;
+        Assert.Equal(fields, keys.Select(k => k.Field).Order(StringComparer.Ordinal));
+        Assert.Equal(keys.Count, keys.Select(k => k.Key).Distinct().Count());
+
+        var baseline = With();
+        foreach (var key in keys)
+        {
+            // One step from the default stays inside every range a key is clamped to.
+            object def = typeof(RemoteConfigManager).GetField(key.Field)!.GetValue(baseline)!;
+            object value = def switch { int i => i + 1, float f => f + 1f, _ => def + "!" };
+            var rc = With((key.Key, value));
+            var changed = fields.Where(f => !Equals(typeof(RemoteConfigManager).GetField(f)!.GetValue(rc), typeof(RemoteConfigManager).GetField(f)!.GetValue(baseline)));
+            Assert.Equal([key.Field], changed);
+            Assert.Equal(value, typeof(RemoteConfigManager).GetField(key.Field)!.GetValue(rc));
+        }
+    }
+
     [Fact]
     public void An_unknown_happiness_set_changes_nothing()
     {

@@ -4,8 +4,11 @@ using Flowtown.Platform.Services;
 
 namespace Flowtown.Game.Levels;
 
-/// <summary>Every remote tuning value, read once at start-up into typed fields that start at their built-in defaults.</summary>
-public sealed class RemoteConfigManager
+/// <summary>
+/// Every remote tuning value, read once at start-up into typed fields that start at their built-in defaults.
+/// The keys and the fields they set are one table (RemoteConfigManager.Keys.cs).
+/// </summary>
+public sealed partial class RemoteConfigManager
 {
     public const string DefaultLevelOrder =
         "L1/L2/L3/L4/L5/L6/L8/L19/L26/L10/L11/L12/L28/L13/L48/L39/L41/L16/L45/L44/L36/L21/L24/L31/L34/L37/L15/L32/L20/L47/L40/L30/L46/L25/L35/L14/L43/L18";
@@ -61,7 +64,7 @@ public sealed class RemoteConfigManager
     public int SpeedUpCost = 250;
     public int ExtraPoliceCost = 500;
     public int ExtraDeleteCost = 500;
-    public int BuyTimeCost = 250;
+    public int BuyTimeCost = 250; // has no remote key
     public int InterLocation = 2;
 
     public int ToggleShadowForAll = 2;
@@ -101,123 +104,26 @@ public sealed class RemoteConfigManager
 
     public void CheckIsRemoteWorking()
     {
-        IsRemoteWorking = GetInt("IsRemoteWorking", IsRemoteWorking);
+        Read(RemoteGroup.Remote);
         _log?.Debug(IsRemoteWorking == 1 ? "remote loaded" : "remote not loaded");
     }
 
-    public void SetLevelSettings()
-    {
-        RemoteLevelPattern = GetString("LevelOrderV114", RemoteLevelPattern);
-        ChallengeLevelOrder = GetString("ChallengeLevelOrder", ChallengeLevelOrder);
-        ChallengeLevelOpenOrder = GetString("ChallengeLevelOpenOrder", ChallengeLevelOpenOrder);
-        ChallengeEarnMoneyOrder = GetString("ChallengeEarnMoneyOrder", ChallengeEarnMoneyOrder);
-        ChallengeMenuActivate = Count("ChallengeMenuActivate", ChallengeMenuActivate, 1, MaxLevelCount);
-        PowerUpFrequency = Count("PowerUpFrequency", PowerUpFrequency, 0, MaxLevelCount);
-        GiveLightsAnyway = Count("GiveLightsAnyway", GiveLightsAnyway, 0, MaxLevelCount);
-        GiveFootbridgesAnyway = Count("GiveFootbridgesAnyway", GiveFootbridgesAnyway, 0, MaxLevelCount);
-        GivePoliceAnyway = Count("GivePoliceAnyway", GivePoliceAnyway, 0, MaxLevelCount);
-        LevelRemoteSettings = GetString("LevelRemoteSettings", LevelRemoteSettings);
-        isRemoteLevelSettingsActive = GetInt("isRemoteLevelSettingsActive", isRemoteLevelSettingsActive);
-        DrawRoadCorrection = GetInt("DrawRoadCorrection", DrawRoadCorrection);
-        IsRatingShow = GetInt("IsRatingShow", IsRatingShow);
-        RemoteZoomEnabled = GetInt("remoteZoomEnabled", RemoteZoomEnabled);
-        RemoteMoveEnabled = GetInt("RemoteMoveEnabled", RemoteMoveEnabled);
-        RemoteStopMaxTime = Seconds("RemoteStopMaxTime", RemoteStopMaxTime, 0.1f, 60f);
-        RemoteStopResetMaxTime = Seconds("RemoteStopResetMaxTime", RemoteStopResetMaxTime, 0.1f, 60f);
-        // Below a few seconds the meter climbs before the first jam forms, and an untouched level wins by itself.
-        StartHappinessDelayTime = Seconds("StartHappinessDelayTime", StartHappinessDelayTime, 5f, 300f);
-        SwitchHappinessDelayTime = Seconds("SwitchHappinessDelayTime", SwitchHappinessDelayTime, 1f, 600f);
-        TrafficLightPopupEnabled = GetInt("TraffigLightPopupEnabled", TrafficLightPopupEnabled);
-        ThemeJson = GetString("ThemeRemoteData", ThemeJson);
-    }
+    public void SetLevelSettings() => Read(RemoteGroup.Level);
 
+    /// <summary>Reads one happiness set, "Set1" or "Set2"; another name reads nothing.</summary>
     public void SetHappineesSettings(string setType)
     {
-        switch (setType)
-        {
-            case "Set1":
-                AngerPercentage1_Set1 = GetInt("AngerPercentage1_Set1", AngerPercentage1_Set1);
-                AngerPercentage2_Set1 = GetInt("AngerPercentage2_Set1", AngerPercentage2_Set1);
-                AngerPercentage3_Set1 = GetInt("AngerPercentage3_Set1", AngerPercentage3_Set1);
-                AngerPercentage4_Set1 = GetInt("AngerPercentage4_Set1", AngerPercentage4_Set1);
-                AngerPercentage5_Set1 = GetInt("AngerPercentage5_Set1", AngerPercentage5_Set1);
-                HappinessDelta1_Set1 = GetInt("HappinessDelta1_Set1", HappinessDelta1_Set1);
-                HappinessDelta2_Set1 = GetInt("HappinessDelta2_Set1", HappinessDelta2_Set1);
-                HappinessDelta3_Set1 = GetInt("HappinessDelta3_Set1", HappinessDelta3_Set1);
-                HappinessDelta4_Set1 = GetInt("HappinessDelta4_Set1", HappinessDelta4_Set1);
-                HappinessDelta5_Set1 = GetInt("HappinessDelta5_Set1", HappinessDelta5_Set1);
-                break;
-            case "Set2":
-                AngerPercentage1_Set2 = GetInt("AngerPercentage1_Set2", AngerPercentage1_Set2);
-                AngerPercentage2_Set2 = GetInt("AngerPercentage2_Set2", AngerPercentage2_Set2);
-                AngerPercentage3_Set2 = GetInt("AngerPercentage3_Set2", AngerPercentage3_Set2);
-                AngerPercentage4_Set2 = GetInt("AngerPercentage4_Set2", AngerPercentage4_Set2);
-                AngerPercentage5_Set2 = GetInt("AngerPercentage5_Set2", AngerPercentage5_Set2);
-                HappinessDelta1_Set2 = GetInt("HappinessDelta1_Set2", HappinessDelta1_Set2);
-                HappinessDelta2_Set2 = GetInt("HappinessDelta2_Set2", HappinessDelta2_Set2);
-                HappinessDelta3_Set2 = GetInt("HappinessDelta3_Set2", HappinessDelta3_Set2);
-                HappinessDelta4_Set2 = GetInt("HappinessDelta4_Set2", HappinessDelta4_Set2);
-                HappinessDelta5_Set2 = GetInt("HappinessDelta5_Set2", HappinessDelta5_Set2);
-                break;
-        }
+        if (setType == "Set1") Read(RemoteGroup.Set1);
+        else if (setType == "Set2") Read(RemoteGroup.Set2);
     }
 
-    public void SetAdsSettings()
-    {
-        InterstitialStartLevel = Count("InterstitialStartLevel", InterstitialStartLevel, 0, MaxLevelCount);
-        InterstitialCountDown = Seconds("InterstitialCountDown", InterstitialCountDown, 1f, 3600f);
-        InterstitialActive = GetInt("InterstitialActive", InterstitialActive);
-        BannerActive = GetInt("BannerActive", BannerActive);
-        RewardedActive = GetInt("RewardedActive", RewardedActive);
-        InterLocation = GetInt("InterLocation", InterLocation);
-    }
+    public void SetAdsSettings() => Read(RemoteGroup.Ads);
 
-    public void CurrencySettings()
-    {
-        RewardPerLevel = Count("RewardPerLevel", RewardPerLevel, 0, MaxPrice);
-        ExtraRoadCost = Count("ExtraRoadCost", ExtraRoadCost, 0, MaxPrice);
-        ExtraLightCost = Count("ExtraLightCost", ExtraLightCost, 0, MaxPrice);
-        ExtraCrossWalkCost = Count("ExtraCrossWalkCost", ExtraCrossWalkCost, 0, MaxPrice);
-        ExtraTimeCost = Count("ExtraTimeCost", ExtraTimeCost, 0, MaxPrice);
-        SpeedUpCost = Count("SpeedUpCost", SpeedUpCost, 0, MaxPrice);
-        ExtraPoliceCost = Count("ExtraPoliceCost", ExtraPoliceCost, 0, MaxPrice);
-        ExtraDeleteCost = Count("ExtraDeleteCost", ExtraDeleteCost, 0, MaxPrice);
-    }
+    public void CurrencySettings() => Read(RemoteGroup.Currency);
 
-    public void SetQualitySettings()
-    {
-        ToggleShadowForAll = GetInt("ToggleShadowForAll", ToggleShadowForAll);
-        ToggleShadowForVeryLowEnd = GetInt("ToggleShadowForVeryLowEnd", ToggleShadowForVeryLowEnd);
-        ToggleShadowForLowEnd = GetInt("ToggleShadowForLowEnd", ToggleShadowForLowEnd);
-        ToggleShadowForNormalLevel = GetInt("ToggleShadowForNormalLevel", ToggleShadowForNormalLevel);
-        ToggleShadowForHighEnd = GetInt("ToggleShadowForHighEnd", ToggleShadowForHighEnd);
-        QualityIndexForVeryLowEnd = GetInt("QualityIndexForVeryLowEnd", QualityIndexForVeryLowEnd);
-        QualityIndexForLowEnd = GetInt("QualityIndexForLowEnd", QualityIndexForLowEnd);
-        QualityIndexForNormalLevel = GetInt("QualityIndexForNormalLevel", QualityIndexForNormalLevel);
-        QualityIndexForHighEnd = GetInt("QualityIndexForHighEnd", QualityIndexForHighEnd);
-        AndroidRamValues = GetString("AndroidRamValue", AndroidRamValues);
-        RenderScaleForVeryLowEnd = GetFloat("RenderScaleForVeryLowEnd", RenderScaleForVeryLowEnd);
-        RenderScaleForLowEnd = GetFloat("RenderScaleForLowEnd", RenderScaleForLowEnd);
-        RenderScaleForNormalLevel = GetFloat("RenderScaleForNormalLevel", RenderScaleForNormalLevel);
-        RenderScaleForHighEnd = GetFloat("RenderScaleForHighEnd", RenderScaleForHighEnd);
-        ToggleShadowForAllIOS = GetInt("ToggleShadowForAllIOS", ToggleShadowForAllIOS);
-        ToggleShadowForLowEndIOS = GetInt("ToggleShadowForLowEndIOS", ToggleShadowForLowEndIOS);
-        ToggleShadowForNormalLevelIOS = GetInt("ToggleShadowForNormalLevelIOS", ToggleShadowForNormalLevelIOS);
-        ToggleShadowForHighEndIOS = GetInt("ToggleShadowForHighEndIOS", ToggleShadowForHighEndIOS);
-        QualityIndexForLowEndIOS = GetInt("QualityIndexForLowEndIOS", QualityIndexForLowEndIOS);
-        QualityIndexForNormalLevelIOS = GetInt("QualityIndexForNormalLevelIOS", QualityIndexForNormalLevelIOS);
-        QualityIndexForHighEndIOS = GetInt("QualityIndexForHighEndIOS", QualityIndexForHighEndIOS);
-        RenderScaleForLowEndIOS = GetFloat("RenderScaleForLowEndIOS", RenderScaleForLowEndIOS);
-        RenderScaleForNormalLevelIOS = GetFloat("RenderScaleForNormalLevelIOS", RenderScaleForNormalLevelIOS);
-        RenderScaleForHighEndIOS = GetFloat("RenderScaleForHighEndIOS", RenderScaleForHighEndIOS);
-    }
+    public void SetQualitySettings() => Read(RemoteGroup.Quality);
 
-    public void MapSettings()
-    {
-        MapActivate = Count("MapActivate", MapActivate, 0, MaxLevelCount);
-        MapLandingFrequency = Count("MapLandingFrequency", MapLandingFrequency, -1, MaxLevelCount);
-        ShowBuildingsOnMap = GetInt("ShowBuildingsOnMap", ShowBuildingsOnMap);
-    }
+    public void MapSettings() => Read(RemoteGroup.Map);
 
     /// <summary>Largest level number a remote level threshold or frequency may name.</summary>
     public const int MaxLevelCount = 100_000;
