@@ -27,7 +27,7 @@ public class RemoteConfigTests
         Assert.Equal("CL1", records[5001].LevelName);
         Assert.Equal("SanFrancisco", records[5001].Details);
         Assert.Equal("1/3/3/1/2", records[1].J1);
-        Assert.Equal("0", records[1].SpawnerF_Pattern); // written as the number 0
+        Assert.Equal("0", records[1].Spawners["F"].Pattern); // written as the number 0
     }
 
     [Fact]
@@ -86,10 +86,30 @@ public class RemoteConfigTests
         Assert.Equal(2, (int)l8.Roads);
         Assert.Equal(-1f, l8.Spawner("B")!.Value.MaxCarCount);
         Assert.Equal("12", l8.J2);
-        Assert.Equal("", l8.SpawnerA_Pattern);
+        Assert.Equal("", l8.Spawners["A"].Pattern);
         Assert.Equal(0f, l8.Lights);
         Assert.Null(l8.Spawner("K"));
     }
+
+    [Fact]
+    public void Each_spawner_letter_reads_its_own_keys_into_its_own_slot()
+    {
+        Assert.Equal(["A", "B", "C", "D", "E", "F", "G", "H", "I", "J"], SpawnerSlot.Letters.ToArray());
+        foreach (var letter in SpawnerSlot.Letters)
+        {
+            var info = LevelRecordParser.Parse($$$"""{"1":{"LevelName":"L1","Spawner{{{letter}}}_Pattern":"A20","Spawner{{{letter}}}_LoopDelayMin":1,"Spawner{{{letter}}}_LoopDelayMax":2,"Spawner{{{letter}}}_SpawnDistanceMin":3,"Spawner{{{letter}}}_SpawnDistanceMax":4,"Spawner{{{letter}}}_MaxCarCount":5,"Spawner{{{letter}}}_Colour":9}}""")[1];
+            Assert.Equal(new SpawnerSettings("A20", 1, 2, 3, 4, 5), info.Spawner(letter));
+            Assert.All(SpawnerSlot.Letters.Where(l => l != letter), l => Assert.Equal(new SpawnerSettings("", 0, 0, 0, 0, 0), info.Spawner(l)));
+        }
+    }
+
+    [Theory]
+    [InlineData("""{"letters":[]}""")]
+    [InlineData("""{"letters":["A","A"]}""")]
+    [InlineData("""{"letters":["A",""]}""")]
+    [InlineData("""{"letters":["A_B"]}""")]
+    public void A_spawner_slot_table_without_distinct_letters_is_refused(string json) =>
+        Assert.Throws<FormatException>(() => SpawnerSlot.ReadLetters(json));
 
     [Theory]
     [InlineData("{\"1\": {\"LevelName\": ")]
@@ -172,7 +192,7 @@ public class RemoteConfigTests
         var first = rc.ParseLevelRecords()[1];
         _ = rc.ParseLevelRecords(); // the next scene start reads them again
 
-        Assert.Equal((999f, 0f, 1.5f, -1f, 3600f), (first.Roads, first.Lights, first.Junction3Min, first.SpawnerA_MaxCarCount, first.SpawnerB_LoopDelayMax));
+        Assert.Equal((999f, 0f, 1.5f, -1f, 3600f), (first.Roads, first.Lights, first.Junction3Min, first.Spawners["A"].MaxCarCount, first.Spawners["B"].LoopDelayMax));
         Assert.Equal(4, log.Lines.Count(l => l.Contains("lies outside", StringComparison.Ordinal)));
     }
 }

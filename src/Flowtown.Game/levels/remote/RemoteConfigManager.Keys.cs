@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Runtime.CompilerServices;
 
 namespace Flowtown.Game.Levels;
@@ -27,7 +28,7 @@ public sealed partial class RemoteConfigManager
     // Every remote key the game reads, bound to its field. The field's initial value is the built-in default;
     // a key read as a count or as seconds is brought into its range. Keys keep the names the remote service
     // uses, misspellings included.
-    private static readonly RemoteKey[] RemoteKeys =
+    private static readonly ImmutableArray<RemoteKey> RemoteKeys =
     [
         Int(RemoteGroup.Remote, "IsRemoteWorking", rc => ref rc.IsRemoteWorking),
         Text(RemoteGroup.Level, "LevelOrderV114", rc => ref rc.RemoteLevelPattern),
