@@ -61,7 +61,7 @@ public static partial class CommandLineApp
         string tool = colon < 0 ? "" : text[..colon].Trim();
         if (colon < 0 || !SimulationTap.Tools.TryGetValue(tool, out var type))
         {
-            problem = $"'{(colon < 0 ? text : tool)}' is not a tool: use light, crosswalk, police or delete, as TOOL:x,z";
+            problem = $"'{(colon < 0 ? text : tool)}' is not a tool: use light, footbridge, police or delete, as TOOL:x,z";
             return false;
         }
         string point = text[(colon + 1)..].Trim();
