@@ -88,8 +88,8 @@ public sealed class LevelSolver(SolverOptions options)
     {
         private readonly IEnumerator<IReadOnlyList<SolverMove>> _source = candidates.GetEnumerator();
         private readonly Queue<Task<Attempt>> _started = new();
-        // One at a time plays nothing ahead; otherwise enough ahead that no thread waits for the slowest try.
-        private readonly int _ahead = solver.Options.Jobs <= 1 ? 1 : 2 * solver.Options.Jobs;
+        // As many tries under way as there are threads: more would only play runs a win makes useless.
+        private readonly int _ahead = Math.Max(1, solver.Options.Jobs);
         private int _number = firstNumber;
 
         public void Fill()
@@ -118,7 +118,7 @@ public sealed class LevelSolver(SolverOptions options)
             {
                 try
                 {
-                    runs[k] = SeedOutcome.Of(SolverRuns.Play(level, seeds[k], moves, solver.Options));
+                    runs[k] = SeedOutcome.Of(SolverRuns.Play(level, seeds[k], moves, solver.Options, pool.Stop));
                     if (k == 0 && runs[0].Outcome == "complete" && seeds.Count > 1)
                     {
                         for (int i = 1; i < seeds.Count; i++)
