@@ -110,51 +110,100 @@ public sealed class LevelSolver(SolverOptions options)
 
         private Task<Attempt> Start(IReadOnlyList<SolverMove> moves, int number)
         {
-            var seeds = solver.Options.Seeds;
-            var runs = new SeedOutcome[seeds.Count];
-            var done = new TaskCompletionSource<Attempt>(TaskCreationOptions.RunContinuationsAsynchronously);
-            int left = seeds.Count - 1;
-            void Play(int k)
+            var attempt = new Running(solver.Options.Seeds.Count, pool.Stop);
+            pool.Run(() => Play(attempt, moves, number, 0));
+            for (int k = 1; k < attempt.Runs.Length; k++)
             {
-                try
+                int seed = k;
+                // A thread with nothing else to do plays the further seeds before the first has won: a guess,
+                // stopped if the first seed fails.
+                if (solver.Options.Jobs > 1) pool.Run(() => Play(attempt, moves, number, seed), RunPriority.Spare);
+            }
+            return attempt.Done.Task;
+        }
+
+        // Plays seed k of a try unless another thread has it or the try is decided, then sees whether the try is.
+        private int Play(Running attempt, IReadOnlyList<SolverMove> moves, int number, int k)
+        {
+            if (Interlocked.Exchange(ref attempt.Claimed[k], 1) == 1 || attempt.Stop.IsCancellationRequested) return 0;
+            try
+            {
+                var run = SeedOutcome.Of(SolverRuns.Play(level, solver.Options.Seeds[k], moves, solver.Options, k == 0 ? pool.Stop : attempt.Stop));
+                lock (attempt) attempt.Runs[k] = run;
+            }
+            catch (OperationCanceledException) when (attempt.Stop.IsCancellationRequested)
+            {
+                return 0;
+            }
+            catch (Exception e)
+            {
+                lock (attempt) attempt.Errors[k] = e;
+            }
+            bool urge;
+            lock (attempt) urge = k == 0 && attempt.Runs[0]?.Outcome == "complete";
+            if (urge)
+            {
+                // The first seed won: the others are wanted now, before any other run.
+                for (int i = 1; i < attempt.Runs.Length; i++)
                 {
-                    runs[k] = SeedOutcome.Of(SolverRuns.Play(level, seeds[k], moves, solver.Options, pool.Stop));
-                    if (k == 0 && runs[0].Outcome == "complete" && seeds.Count > 1)
-                    {
-                        for (int i = 1; i < seeds.Count; i++)
-                        {
-                            int next = i;
-                            pool.Run(() => { Play(next); return 0; }, urgent: true);
-                        }
-                    }
-                    else if (k == 0 || Interlocked.Decrement(ref left) == 0)
-                    {
-                        done.TrySetResult(Read(moves, number, runs));
-                    }
-                }
-                catch (Exception e)
-                {
-                    done.TrySetException(e);
+                    int seed = i;
+                    if (Volatile.Read(ref attempt.Claimed[seed]) == 0) pool.Run(() => Play(attempt, moves, number, seed), RunPriority.Urgent);
                 }
             }
-            pool.Run(() => { Play(0); return 0; });
-            return done.Task;
+            Decide(attempt, moves, number);
+            return 0;
+        }
+
+        // A try is decided once its runs are known in seed order up to the first that did not complete, or the last.
+        private void Decide(Running attempt, IReadOnlyList<SolverMove> moves, int number)
+        {
+            lock (attempt)
+            {
+                if (attempt.Done.Task.IsCompleted) return;
+                for (int k = 0; k < attempt.Runs.Length; k++)
+                {
+                    if (attempt.Errors[k] is { } error)
+                    {
+                        attempt.Done.TrySetException(error);
+                        attempt.Cancel();
+                        return;
+                    }
+                    if (attempt.Runs[k] is not { } run) return;
+                    if (run.Outcome != "complete") break;
+                }
+                attempt.Done.TrySetResult(Read(moves, number, attempt.Runs));
+                attempt.Cancel();
+            }
+        }
+
+        /// <summary>A try under way: its runs by seed, which thread took which seed, and the stop for its guesses.</summary>
+        private sealed class Running(int seeds, CancellationToken poolStop)
+        {
+            private readonly CancellationTokenSource _stop = CancellationTokenSource.CreateLinkedTokenSource(poolStop);
+
+            public SeedOutcome?[] Runs { get; } = new SeedOutcome?[seeds];
+            public Exception?[] Errors { get; } = new Exception?[seeds];
+            public int[] Claimed { get; } = new int[seeds];
+            public TaskCompletionSource<Attempt> Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+            public CancellationToken Stop => _stop.Token;
+
+            public void Cancel() => _stop.Cancel();
         }
 
         // The runs in seed order up to the first that did not complete, as one run after another would have played them.
-        private Attempt Read(IReadOnlyList<SolverMove> moves, int number, SeedOutcome[] runs)
+        private Attempt Read(IReadOnlyList<SolverMove> moves, int number, SeedOutcome?[] runs)
         {
             var lines = new List<string>();
             var played = new List<SeedOutcome>();
             int roads = moves.Count(m => m.Road != null), taps = moves.Count(m => m.Tap != null);
-            foreach (var run in runs)
+            foreach (var run in runs.Select(r => r!))
             {
                 played.Add(run);
                 string note = run.RoadsDrawn < roads || run.ToolsUsed < taps ? $" ({run.RoadsDrawn}/{roads} roads drawn, {run.ToolsUsed}/{taps} tools used)" : "";
                 lines.Add($"{level}: try {number} {string.Join(" ", moves.Select(m => m.ToCommandLine()))} [{string.Join("; ", moves.Select(m => m.Purpose))}]: {run.ToText()}{note}");
-                if (run.Outcome != "complete") return new Attempt(moves, null, runs[0], lines);
+                if (run.Outcome != "complete") return new Attempt(moves, null, runs[0]!, lines);
             }
-            return new Attempt(moves, played, runs[0], lines);
+            return new Attempt(moves, played, runs[0]!, lines);
         }
     }
 }

@@ -2,7 +2,8 @@ namespace Flowtown.Game.Levels.Solver;
 
 /// <summary>
 /// A fixed set of threads that play runs, each building and stepping its own world. Urgent runs (the further
-/// seeds of a try that won its first) go before the others, which start in the order they were asked for.
+/// seeds of a try that won its first) go before the others, which start in the order they were asked for;
+/// spare runs (a guess that may not be wanted) only when a thread has nothing else to do.
 /// Closing the pool drops the runs not yet started, cancels <see cref="Stop"/> for those under way and waits for them.
 /// </summary>
 public sealed class RunPool : IDisposable
@@ -10,6 +11,7 @@ public sealed class RunPool : IDisposable
     private readonly object _gate = new();
     private readonly Queue<Action> _urgent = new();
     private readonly Queue<Action> _normal = new();
+    private readonly Queue<Action> _spare = new();
     private readonly List<Thread> _threads = [];
     private readonly CancellationTokenSource _stop = new();
     private bool _closed;
@@ -28,7 +30,7 @@ public sealed class RunPool : IDisposable
     public CancellationToken Stop => _stop.Token;
 
     /// <summary>Queues <paramref name="run"/>; the task ends with its result or its failure.</summary>
-    public Task<T> Run<T>(Func<T> run, bool urgent = false)
+    public Task<T> Run<T>(Func<T> run, RunPriority priority = RunPriority.Normal)
     {
         var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
         void Play()
@@ -45,7 +47,7 @@ public sealed class RunPool : IDisposable
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_closed, this);
-            (urgent ? _urgent : _normal).Enqueue(Play);
+            (priority switch { RunPriority.Urgent => _urgent, RunPriority.Spare => _spare, _ => _normal }).Enqueue(Play);
             Monitor.Pulse(_gate);
         }
         return done.Task;
@@ -59,6 +61,7 @@ public sealed class RunPool : IDisposable
             _closed = true;
             _urgent.Clear();
             _normal.Clear();
+            _spare.Clear();
             Monitor.PulseAll(_gate);
         }
         _stop.Cancel();
@@ -73,11 +76,18 @@ public sealed class RunPool : IDisposable
             Action next;
             lock (_gate)
             {
-                while (!_closed && _urgent.Count == 0 && _normal.Count == 0) Monitor.Wait(_gate);
+                while (!_closed && _urgent.Count == 0 && _normal.Count == 0 && _spare.Count == 0) Monitor.Wait(_gate);
                 if (_closed) return;
-                next = _urgent.Count > 0 ? _urgent.Dequeue() : _normal.Dequeue();
+                next = _urgent.Count > 0 ? _urgent.Dequeue() : _normal.Count > 0 ? _normal.Dequeue() : _spare.Dequeue();
             }
             next();
         }
     }
+}
+
+public enum RunPriority
+{
+    Urgent,
+    Normal,
+    Spare,
 }
