@@ -109,7 +109,8 @@ public sealed class ParallelSolveTests
 {
     [Theory]
     [InlineData("L1", 150f, 12, false)] // won after failed tries; the further seeds of a try are played at once
-    [InlineData("L35", 20f, 40, true)] // two roads: nothing wins in 20 s, so the search goes on to the pairs
+    // Two roads: the 25 moves alone do not win in 62 s, some fail before, so the pairs come in the order of how well they did.
+    [InlineData("L35", 62f, 28, true)]
     public void Playing_runs_side_by_side_finds_what_one_at_a_time_finds_and_says_it_in_the_same_order(string level, float seconds, int maxTries, bool pairs)
     {
         var options = new SolverOptions { Seeds = [1, 2, 3], Seconds = seconds, MaxTries = maxTries };
