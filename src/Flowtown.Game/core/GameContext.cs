@@ -71,6 +71,7 @@ public sealed class GameContext
     public EventManager? EventManager;
     public AdManagerSimple? Ads;
     public TutorialManager? Tutorials;
+    public LevelTutorials? LevelTutorials;
     public RuntimeRoadCreator? RoadCreator;
     public RouteController? Routes;
     public MarkerRegistry? Markers;

@@ -12,6 +12,7 @@ internal static class Palette
     public static readonly Material Skin = new("Skin", Color.Hex("#F1C27D"));
     public static readonly Material Placeholder = new("Placeholder", new Color(1f, 1f, 1f, 0.55f)) { Transparent = true };
     public static readonly Material Hint = new("Hint", Color.Hex("#FFD23F"));
+    public static readonly Material SitePad = new("SitePad", new Color(1f, 0.9f, 0.45f, 0.6f)) { Transparent = true };
     public static readonly Material LampRed = new("Lamp", Color.Hex("#E53935"));
     public static readonly Material Pole = new("Pole", Color.Hex("#37474F"));
     public static readonly Material Paint = new("Paint", Color.Hex("#F5F5F5"));

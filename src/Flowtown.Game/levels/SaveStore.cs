@@ -13,4 +13,7 @@ public sealed class SaveStore
     public bool IsProgressLoaded;
     public string? DataDirectory;
     public GameLog? Log;
+
+    /// <summary>The file could not be read for a reason other than its content: this run writes nothing over it.</summary>
+    public bool SavingHeld;
 }

@@ -178,8 +178,10 @@ public sealed class HappinessUI : Component, ICarCountReceiver, IRewardButtons, 
     protected override void OnUpdate()
     {
         if (IsStopped) return;
+        // A tutorial still waiting for the player holds the meter; its start delay counts from the player's move.
+        bool held = Tutorials.LevelTutorials.HoldsPlayIn(World);
 
-        if (!_onceCall && TrafficController.instance?.playerState == TrafficController.PlayerState.play)
+        if (!_onceCall && !held && TrafficController.instance?.playerState == TrafficController.PlayerState.play)
         {
             _onceCall = true;
             float wait = Remote.StartHappinessDelayTime + (isChallangeLevel ? ChallengeExtraStartDelay : 0f);
@@ -188,7 +190,7 @@ public sealed class HappinessUI : Component, ICarCountReceiver, IRewardButtons, 
 
         TintWatchButton();
 
-        if (isHappineesStarted) MeterStep();
+        if (isHappineesStarted && !held) MeterStep();
 
         if (!isSwitchedSet2)
         {

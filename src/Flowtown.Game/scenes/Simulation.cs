@@ -44,6 +44,9 @@ public sealed record SimulationOptions
 
     /// <summary>Called after every frame of play with the world, for a watcher that looks at the cars.</summary>
     public Action<World>? OnFrame { get; init; }
+
+    /// <summary>Gets every line of the run's log, from the first (a `--verbose` run prints them).</summary>
+    public Action<string>? LogLine { get; init; }
 }
 
 /// <summary>What happened in a simulated run.</summary>
@@ -184,7 +187,8 @@ public static class Simulation
         SaveLoad.SaveProgress();
     }
 
-    private static string[] Split(string order) => order.Split('/', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+    // The game's own reading of an order, so a name the verb finds is the level the game plays.
+    private static string[] Split(string order) => RemoteList.Names(order);
 
     /// <summary>Plays roads and tool taps through the input, one finger position a frame, until all are done.</summary>
     public static void Replay(World world, IEnumerable<IReadOnlyList<Vector2>> draws, IEnumerable<SimulationTap> taps, float frame)

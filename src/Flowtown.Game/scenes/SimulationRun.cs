@@ -38,6 +38,11 @@ public sealed class SimulationRun : IDisposable
         DataDirectory = options.DataDirectory ?? Directory.CreateTempSubdirectory("flowtown-sim-").FullName;
         Directory.CreateDirectory(DataDirectory);
         World = new World(new WorldOptions { DataDirectory = DataDirectory, Seed = options.Seed });
+        if (options.LogLine is { } logLine)
+        {
+            foreach (var line in World.Log.Lines.ToArray()) logLine(line);
+            World.Log.AddSink(logLine);
+        }
         _session = FlowtownGame.Install(World, new GameOptions { RemoteConfigPath = options.RemoteConfigPath });
         try
         {

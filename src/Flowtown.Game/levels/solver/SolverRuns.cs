@@ -25,6 +25,7 @@ public static class SolverRuns
                 Taps = moves.Where(m => m.Tap != null).Select(m => m.Tap!).ToList(),
                 StopAtOutcome = true,
                 OnFrame = stop.CanBeCanceled ? _ => stop.ThrowIfCancellationRequested() : null,
+                LogLine = options.LogLine,
             });
         }
         finally
