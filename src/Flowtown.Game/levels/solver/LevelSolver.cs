@@ -88,8 +88,9 @@ public sealed class LevelSolver(SolverOptions options)
     {
         private readonly IEnumerator<IReadOnlyList<SolverMove>> _source = candidates.GetEnumerator();
         private readonly Queue<Task<Attempt>> _started = new();
-        // As many tries under way as there are threads: more would only play runs a win makes useless.
-        private readonly int _ahead = Math.Max(1, solver.Options.Jobs);
+        // One at a time plays nothing ahead. Otherwise twice as many tries as threads are asked for, so that a
+        // thread freed while the oldest try still runs takes a later try's first seed rather than wait.
+        private readonly int _ahead = solver.Options.Jobs <= 1 ? 1 : 2 * solver.Options.Jobs;
         private int _number = firstNumber;
 
         public void Fill()
@@ -112,20 +113,13 @@ public sealed class LevelSolver(SolverOptions options)
         {
             var attempt = new Running(solver.Options.Seeds.Count, pool.Stop);
             pool.Run(() => Play(attempt, moves, number, 0));
-            for (int k = 1; k < attempt.Runs.Length; k++)
-            {
-                int seed = k;
-                // A thread with nothing else to do plays the further seeds before the first has won: a guess,
-                // stopped if the first seed fails.
-                if (solver.Options.Jobs > 1) pool.Run(() => Play(attempt, moves, number, seed), RunPriority.Spare);
-            }
             return attempt.Done.Task;
         }
 
-        // Plays seed k of a try unless another thread has it or the try is decided, then sees whether the try is.
+        // Plays seed k of a try unless the try is decided, then sees whether it is.
         private int Play(Running attempt, IReadOnlyList<SolverMove> moves, int number, int k)
         {
-            if (Interlocked.Exchange(ref attempt.Claimed[k], 1) == 1 || attempt.Stop.IsCancellationRequested) return 0;
+            if (attempt.Stop.IsCancellationRequested) return 0;
             try
             {
                 var run = SeedOutcome.Of(SolverRuns.Play(level, solver.Options.Seeds[k], moves, solver.Options, k == 0 ? pool.Stop : attempt.Stop));
@@ -143,11 +137,12 @@ public sealed class LevelSolver(SolverOptions options)
             lock (attempt) urge = k == 0 && attempt.Runs[0]?.Outcome == "complete";
             if (urge)
             {
-                // The first seed won: the others are wanted now, before any other run.
+                // The first seed won: the others are wanted now, side by side, before any other run. (Playing
+                // them earlier, on a guess, costs more than it saves: most first seeds fail.)
                 for (int i = 1; i < attempt.Runs.Length; i++)
                 {
                     int seed = i;
-                    if (Volatile.Read(ref attempt.Claimed[seed]) == 0) pool.Run(() => Play(attempt, moves, number, seed), RunPriority.Urgent);
+                    pool.Run(() => Play(attempt, moves, number, seed), RunPriority.Urgent);
                 }
             }
             Decide(attempt, moves, number);
@@ -176,14 +171,13 @@ public sealed class LevelSolver(SolverOptions options)
             }
         }
 
-        /// <summary>A try under way: its runs by seed, which thread took which seed, and the stop for its guesses.</summary>
+        /// <summary>A try under way: its runs by seed, and the stop for its further seeds once it is decided.</summary>
         private sealed class Running(int seeds, CancellationToken poolStop)
         {
             private readonly CancellationTokenSource _stop = CancellationTokenSource.CreateLinkedTokenSource(poolStop);
 
             public SeedOutcome?[] Runs { get; } = new SeedOutcome?[seeds];
             public Exception?[] Errors { get; } = new Exception?[seeds];
-            public int[] Claimed { get; } = new int[seeds];
             public TaskCompletionSource<Attempt> Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
             public CancellationToken Stop => _stop.Token;
 

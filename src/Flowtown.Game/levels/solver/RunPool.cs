@@ -2,8 +2,7 @@ namespace Flowtown.Game.Levels.Solver;
 
 /// <summary>
 /// A fixed set of threads that play runs, each building and stepping its own world. Urgent runs (the further
-/// seeds of a try that won its first) go before the others, which start in the order they were asked for;
-/// spare runs (a guess that may not be wanted) only when a thread has nothing else to do.
+/// seeds of a try that won its first) go before the others, which start in the order they were asked for.
 /// Closing the pool drops the runs not yet started, cancels <see cref="Stop"/> for those under way and waits for them.
 /// </summary>
 public sealed class RunPool : IDisposable
@@ -11,7 +10,6 @@ public sealed class RunPool : IDisposable
     private readonly object _gate = new();
     private readonly Queue<Action> _urgent = new();
     private readonly Queue<Action> _normal = new();
-    private readonly Queue<Action> _spare = new();
     private readonly List<Thread> _threads = [];
     private readonly CancellationTokenSource _stop = new();
     private bool _closed;
@@ -47,7 +45,7 @@ public sealed class RunPool : IDisposable
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_closed, this);
-            (priority switch { RunPriority.Urgent => _urgent, RunPriority.Spare => _spare, _ => _normal }).Enqueue(Play);
+            (priority == RunPriority.Urgent ? _urgent : _normal).Enqueue(Play);
             Monitor.Pulse(_gate);
         }
         return done.Task;
@@ -61,7 +59,6 @@ public sealed class RunPool : IDisposable
             _closed = true;
             _urgent.Clear();
             _normal.Clear();
-            _spare.Clear();
             Monitor.PulseAll(_gate);
         }
         _stop.Cancel();
@@ -76,9 +73,9 @@ public sealed class RunPool : IDisposable
             Action next;
             lock (_gate)
             {
-                while (!_closed && _urgent.Count == 0 && _normal.Count == 0 && _spare.Count == 0) Monitor.Wait(_gate);
+                while (!_closed && _urgent.Count == 0 && _normal.Count == 0) Monitor.Wait(_gate);
                 if (_closed) return;
-                next = _urgent.Count > 0 ? _urgent.Dequeue() : _normal.Count > 0 ? _normal.Dequeue() : _spare.Dequeue();
+                next = _urgent.Count > 0 ? _urgent.Dequeue() : _normal.Dequeue();
             }
             next();
         }
@@ -89,5 +86,4 @@ public enum RunPriority
 {
     Urgent,
     Normal,
-    Spare,
 }
