@@ -88,9 +88,9 @@ public sealed class LevelSolver(SolverOptions options)
     {
         private readonly IEnumerator<IReadOnlyList<SolverMove>> _source = candidates.GetEnumerator();
         private readonly Queue<Task<Attempt>> _started = new();
-        // One at a time plays nothing ahead. Otherwise twice as many tries as threads are asked for, so that a
-        // thread freed while the oldest try still runs takes a later try's first seed rather than wait.
-        private readonly int _ahead = solver.Options.Jobs <= 1 ? 1 : 2 * solver.Options.Jobs;
+        // As many tries under way as threads: more keep a thread busy while the oldest try still runs, but
+        // each one more is a run thrown away when the search wins, and on a busy machine that costs more.
+        private readonly int _ahead = Math.Max(1, solver.Options.Jobs);
         private int _number = firstNumber;
 
         public void Fill()
