@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Flowtown.Game.Core;
-using Flowtown.Game.Presentation.Models;
 using Flowtown.Platform;
 using Flowtown.Platform.Physics;
 using Flowtown.Platform.Rendering;
@@ -295,7 +294,7 @@ public sealed partial class CarControllerNew
     public bool WayIsClearOf(CarControllerNew other)
     {
         if (!Footprint(out var centre, out var forward) || !other.Footprint(out var otherCentre, out var otherForward)) return true;
-        float half = CarModel.Length / 2f, side = CarModel.Width / 2f;
+        float half = CarDimensions.Length / 2f, side = CarDimensions.Width / 2f;
         var swept = centre + forward * (PassClearance / 2f);
         return !RectanglesOverlap(swept, forward, half + PassClearance / 2f, side + PassSideMargin, otherCentre, otherForward, half, side);
     }

@@ -43,8 +43,8 @@ public sealed partial class CarControllerNew : Component, IRoadCar, ICarSpeedTar
 
     public SplineFollower? follower;
     public SplineFollower? _tracer;
-    public float carSpeed = 5f;
-    public float collisionWidth = 6f;
+    public float carSpeed = CarTuning.Default.CarSpeed;
+    public float collisionWidth = CarTuning.Default.CollisionWidth;
     public Direction direction = Direction.none;
     public CarSpawner? spawnPoint;
     public GameObject? target;
@@ -84,28 +84,28 @@ public sealed partial class CarControllerNew : Component, IRoadCar, ICarSpeedTar
     public List<string> carErrorIcons = [];
     public List<string> carAccidentIcons = [];
     public bool isEmojiActivate;
-    public float moveResetTimeMax = 0.5f;
-    public float stopMaxTime = 5f;
-    public float stopResetTimeMax = 0.5f;
+    public float moveResetTimeMax = CarTuning.Default.MoveResetTimeMax;
+    public float stopMaxTime = CarTuning.Default.StopMaxTime;
+    public float stopResetTimeMax = CarTuning.Default.StopResetTimeMax;
     public float engineStopTimeLeft;
-    public float engineStopTimeMax = 3f;
+    public float engineStopTimeMax = CarTuning.Default.EngineStopTimeMax;
     public float accidentStopTimeLeft;
-    public float accidentStopTimeMax = 3f;
+    public float accidentStopTimeMax = CarTuning.Default.AccidentStopTimeMax;
     public GameObject? _currentCollidedCar;
     public float PassingTimeInJunction;
     public bool WaitingInJunction;
     public bool PassingInJunction;
-    public float InJunctionSpeed = 9f;
-    public float _slowingFactor = 0.75f;
+    public float InJunctionSpeed = CarTuning.Default.InJunctionSpeed;
+    public float _slowingFactor = CarTuning.Default.SlowingFactor;
     public float _passingTime;
     public float _passingInJunctionElepsedTime;
-    public float PassingRayLength = 2f;
+    public float PassingRayLength = CarTuning.Default.PassingRayLength;
     public bool StoppedByAnotherCar;
-    public int _maxCarTrafficLightIndex = 7;
+    public int _maxCarTrafficLightIndex = CarTuning.Default.MaxCarTrafficLightIndex;
     public int MyTrafficLightIndex;
     public TrafficLight? TouchedTrafficLight;
     public bool _LightBonusAdded;
-    public float _lightBonusTime = 5f;
+    public float _lightBonusTime = CarTuning.Default.LightBonusTime;
     public float _lightBonusElapsedTime;
     public bool _isWaitingForAnotherCar;
     public bool _isWaitingFromAnotherCarSetOutside;
@@ -115,12 +115,15 @@ public sealed partial class CarControllerNew : Component, IRoadCar, ICarSpeedTar
     public JunctionPoint? MySelectedJunction;
     public bool SamedsCode = true;
     public float emojiStartTimer;
-    public float emojiStartTimerBase = 1.5f;
+    public float emojiStartTimerBase = CarTuning.Default.EmojiStartTimerBase;
     public double carEndPointValueTOP;
     public string kavsakTipi = "";
     public bool isEnterToOneWayCompleteMove;
     public bool isEnterToOneWayCompletRotation;
     public bool isEngineErrorOnce = true;
+
+    /// <summary>The numbers this car is tuned by; a pooled car takes them up again at every reset.</summary>
+    public CarTuning Tuning { get; set; } = CarTuning.Default;
 
     // The road this car is registered on; the network reads it through the car interface.
     public Road? lastOnTheRoad { get; set; }
@@ -261,9 +264,9 @@ public sealed partial class CarControllerNew : Component, IRoadCar, ICarSpeedTar
         HideEmojis();
         int index = World.Random.Range(0, emojis.Count);
         var emoji = emojis[index];
-        if (World.Random.Range(0, 100) < 30) emoji.SetActive(true);
+        if (World.Random.Range(0, 100) < Tuning.EmojiShowPercent) emoji.SetActive(true);
         var model = (carModel ?? rightCar)?.Transform;
-        if (model != null) emoji.Transform.Position = model.Position + Vector3.UnitY * 5f;
+        if (model != null) emoji.Transform.Position = model.Position + Vector3.UnitY * Tuning.EmojiHeight;
     }
 
     private void HideEmojis()
@@ -274,8 +277,8 @@ public sealed partial class CarControllerNew : Component, IRoadCar, ICarSpeedTar
     private void ApplyRemoteStopLimits()
     {
         var remote = GlobalVariables.RemoteConfig;
-        stopMaxTime = remote?.RemoteStopMaxTime ?? 3f;
-        stopResetTimeMax = remote?.RemoteStopResetMaxTime ?? 1f;
+        stopMaxTime = remote?.RemoteStopMaxTime ?? Tuning.RemoteStopMaxTimeDefault;
+        stopResetTimeMax = remote?.RemoteStopResetMaxTime ?? Tuning.RemoteStopResetMaxTimeDefault;
     }
 
     // ---- leaving the level ----
@@ -340,7 +343,7 @@ public sealed partial class CarControllerNew : Component, IRoadCar, ICarSpeedTar
         if (follower != null)
         {
             follower.spline = null;
-            follower.followSpeed = 30f;
+            follower.followSpeed = Tuning.PooledFollowSpeed;
             follower.follow = true;
         }
         carSpeed = TrafficController.instance?.CarSpeed ?? carSpeed;
@@ -349,7 +352,7 @@ public sealed partial class CarControllerNew : Component, IRoadCar, ICarSpeedTar
         selectedPoint = null;
         lastOnTheRoad = null;
         _currentCollidedCar = null;
-        collisionWidth = 6f;
+        collisionWidth = Tuning.CollisionWidth;
         direction = Direction.none;
         selectedPointIndex = 0;
         isInJunction = isInJunctionStep2 = isInJunctionOneWay = isInJunctionOneWayStep2 = isStayOneWayJunction = false;
@@ -362,15 +365,15 @@ public sealed partial class CarControllerNew : Component, IRoadCar, ICarSpeedTar
         isEmojiActivate = false;
         emojiStartTimer = 0f;
         HideEmojis();
-        moveResetTimeMax = 0.5f;
+        moveResetTimeMax = Tuning.MoveResetTimeMax;
         ApplyRemoteStopLimits();
-        engineStopTimeMax = 3f;
-        accidentStopTimeMax = 3f;
+        engineStopTimeMax = Tuning.EngineStopTimeMax;
+        accidentStopTimeMax = Tuning.AccidentStopTimeMax;
         PassingTimeInJunction = 0f;
         WaitingInJunction = PassingInJunction = StoppedByAnotherCar = HeldBehindSibling = false;
-        PassingRayLength = 2f;
-        InJunctionSpeed = 9f;
-        _slowingFactor = 0.75f;
+        PassingRayLength = Tuning.PassingRayLength;
+        InJunctionSpeed = Tuning.InJunctionSpeed;
+        _slowingFactor = Tuning.SlowingFactor;
         _passingTime = _passingInJunctionElepsedTime = 0f;
         // A recycled car must not carry its last trip's marker, light bonus, yield state or spent engine error.
         lastCollisionPoint = null;

@@ -113,7 +113,6 @@ public static class CarTemplate
             c.emojis = emojis;
             c.carErrorIcons = [.. ErrorIcons];
             c.carAccidentIcons = [.. AccidentIcons];
-            c.collisionWidth = 6f;
         });
 
         // Wide enough to hold both lane bodies; it carries no tag, so no ray takes it for a car.
@@ -141,7 +140,7 @@ public static class CarTemplate
         // Taller than the ray height (2 above the model) so other cars' rays meet it.
         model.AddComponent<BoxCollider>(b =>
         {
-            b.Size = new Vector3(CarModel.Width, 2.6f, CarModel.Length);
+            b.Size = new Vector3(CarDimensions.Width, 2.6f, CarDimensions.Length);
             b.Center = new Vector3(0f, 1.3f, 0f);
         });
         look = CarModel.Build(world, model.Transform, calm.Color).GetComponent<CarLook>()!;
