@@ -61,7 +61,8 @@ public sealed record CarTuning
     /// <summary>Follow speed a car is parked with in the pool.</summary>
     public float PooledFollowSpeed { get; init; } = 30f;
 
-    private static readonly JsonSerializerOptions Options = new()
+    // Made per read: options are changeable, and a tuning file is read once per process.
+    private static JsonSerializerOptions NewOptions() => new()
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
@@ -81,7 +82,7 @@ public sealed record CarTuning
         CarTuning? tuning;
         try
         {
-            tuning = JsonSerializer.Deserialize<CarTuning>(json, Options);
+            tuning = JsonSerializer.Deserialize<CarTuning>(json, NewOptions());
         }
         catch (JsonException e)
         {
