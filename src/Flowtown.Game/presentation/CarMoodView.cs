@@ -6,7 +6,7 @@ namespace Flowtown.Game.Presentation;
 
 /// <summary>
 /// The car's mood as the player sees it: the body in the calm or angry material, the angry mark, and the
-/// mood bubble the car has drawn. It only reads the car's mood, after the car has moved each frame.
+/// mood bubble the car has drawn, and the horn of a car that has just turned angry. It only reads the car's mood, after the car has moved each frame.
 /// </summary>
 public sealed class CarMoodView : Component
 {
@@ -39,6 +39,8 @@ public sealed class CarMoodView : Component
         bool angry = mood.IsAngry;
         if (_shownAngry != angry)
         {
+            // A car that has just lost its temper may sound its horn.
+            if (_shownAngry == false && angry) SoundReactions.CarAngry(World, car!.Transform.Position);
             _shownAngry = angry;
             SetBodyMaterial(angry ? redCarMat : defaultMat);
             if (angryMark != null && angryMark.ActiveSelf != angry) angryMark.SetActive(angry);
