@@ -110,27 +110,59 @@ public sealed partial class CarControllerNew
         var mine = ChosenWay()?.spline;
         var conflicting = GetWaitRoadSplines();
         if (mine == null || conflicting.Count == 0) return true;
+        // The ways a car waits for are all its own junction's, so its entries are the only ones to look at.
+        if (MySelectedJunction?.MyJunction is { } junction)
+        {
+            foreach (var jp in junction.Points)
+            {
+                var marker = jp.GameObject;
+                if (marker.IsDestroyed || !marker.ActiveInHierarchy || !marker.CompareTag("junctionPoint")) continue;
+                if (marker.GetComponent<JunctionPoint>() != jp) continue;
+                if (!EntryClear(jp, mine, conflicting)) return false;
+            }
+            return true;
+        }
         foreach (var marker in World.FindGameObjectsWithTag("junctionPoint"))
         {
             var jp = marker.GetComponent<JunctionPoint>();
             if (jp == null) continue;
-            foreach (var way in jp.junctionRoads)
+            if (!EntryClear(jp, mine, conflicting)) return false;
+        }
+        return true;
+    }
+
+    private bool EntryClear(JunctionPoint jp, Spline mine, List<Spline> conflicting)
+    {
+        foreach (var way in jp.junctionRoads)
+        {
+            if (way.spline == null || !conflicting.Contains(way.spline)) continue;
+            if (WayConflicts.Between(mine, way.spline) is not { } zone) continue;
+            DropCarsOffWay(way);
+            foreach (var car in way.inCars)
             {
-                if (way.spline == null || !conflicting.Contains(way.spline)) continue;
-                if (WayConflicts.Between(mine, way.spline) is not { } zone) continue;
-                way.inCars.RemoveAll(c => c == null || c.IsDestroyed || c.GetComponent<CarControllerNew>()?.follower?.spline != way.spline);
-                foreach (var car in way.inCars)
-                {
-                    var other = car.GetComponent<CarControllerNew>();
-                    if (other == null || other == this || other.IsLeaving || other.follower == null) continue;
-                    double at = other.follower.Percent;
-                    if (at > zone.OtherOut) continue;
-                    if ((other.WaitingInJunction || other.HeldBehindSibling) && at < zone.OtherIn) continue;
-                    return false;
-                }
+                var other = car.GetComponent<CarControllerNew>();
+                if (other == null || other == this || other.IsLeaving || other.follower == null) continue;
+                double at = other.follower.Percent;
+                if (at > zone.OtherOut) continue;
+                if ((other.WaitingInJunction || other.HeldBehindSibling) && at < zone.OtherIn) continue;
+                return false;
             }
         }
         return true;
+    }
+
+    // Forgets cars that are gone or no longer on the way, keeping the order of the rest.
+    private static void DropCarsOffWay(JunctionWays way)
+    {
+        var cars = way.inCars;
+        int kept = 0;
+        for (int i = 0; i < cars.Count; i++)
+        {
+            var c = cars[i];
+            if (c == null || c.IsDestroyed || c.GetComponent<CarControllerNew>()?.follower?.spline != way.spline) continue;
+            cars[kept++] = c;
+        }
+        if (kept < cars.Count) cars.RemoveRange(kept, cars.Count - kept);
     }
 
     // A queued car rolls to rest short of the first stretch it shares with a way that crosses its own, so
@@ -212,16 +244,19 @@ public sealed partial class CarControllerNew
     }
 
     /// <summary>The ways that cross the chosen way, from the last wait-road entry naming it.</summary>
+    // Shared and never filled: a way with no wait road waits for nothing.
+    private static readonly List<Spline> NoSplines = [];
+
     public List<Spline> GetWaitRoadSplines()
     {
         var way = ChosenWay();
-        if (way?.spline == null || MySelectedJunction == null) return [];
+        if (way?.spline == null || MySelectedJunction == null) return NoSplines;
         WaitRoad? found = null;
         foreach (var w in MySelectedJunction.waitRoads)
         {
             if (w.ourRoadSpline == way.spline) found = w;
         }
-        return found?.waitRoadSplines ?? [];
+        return found?.waitRoadSplines ?? NoSplines;
     }
 
     /// <summary>Lets the car out of its junction queue; the speed ramps back up over <paramref name="passingTime"/>.</summary>
