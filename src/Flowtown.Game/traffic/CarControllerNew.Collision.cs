@@ -133,6 +133,7 @@ public sealed partial class CarControllerNew
     {
         public long Frame = -1;
         public readonly List<(CarControllerNew Car, Vector2 Centre, Vector2 Forward)> Bodies = [];
+        public readonly List<CarControllerNew> Cars = [];
     }
 
     private static readonly ConditionalWeakTable<World, FrameBodies> BodiesByWorld = new();
@@ -182,7 +183,8 @@ public sealed partial class CarControllerNew
         if (cache.Frame == Time.FrameCount) return cache.Bodies;
         cache.Frame = Time.FrameCount;
         cache.Bodies.Clear();
-        foreach (var car in World.FindObjectsOfType<CarControllerNew>())
+        World.FindObjectsOfType(cache.Cars);
+        foreach (var car in cache.Cars)
         {
             if (car.IsLeaving || !car.GameObject.ActiveInHierarchy || car.carModel is not { } m || !m.ActiveInHierarchy) continue;
             if (Footprint(m) is { } body) cache.Bodies.Add((car, body.Centre, body.Forward));

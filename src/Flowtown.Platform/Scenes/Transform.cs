@@ -185,6 +185,7 @@ public sealed class Transform
         Parent = parent;
         if (parent != null) parent._children.Add(this);
         else GameObject.World.AddRoot(GameObject);
+        GameObject.RefreshActiveInHierarchy();
         if (worldPositionStays)
         {
             LocalPosition = parent == null ? pos : parent.InverseTransformPoint(pos);
@@ -229,6 +230,13 @@ public sealed class Transform
         {
             foreach (var d in c.DescendantsAndSelf()) yield return d;
         }
+    }
+
+    /// <summary>Adds this transform and its descendants, depth first in child order, without allocating.</summary>
+    internal void CollectDescendantsAndSelf(List<Transform> into)
+    {
+        into.Add(this);
+        for (int i = 0; i < _children.Count; i++) _children[i].CollectDescendantsAndSelf(into);
     }
 
     internal void RemoveChildForDestroy(Transform child) => _children.Remove(child);

@@ -20,6 +20,7 @@ public sealed class InterfaceSystem : IWorldSystem
     private Component? _pressHandler;
     private Component? _dragHandler;
     private Component? _hovered;
+    private readonly List<Canvas> _ordered = [];
 
     private InterfaceSystem(World world)
     {
@@ -54,8 +55,23 @@ public sealed class InterfaceSystem : IWorldSystem
     public GameObject? PressedObject => _pressActive ? _pressHandler?.GameObject : null;
 
     /// <summary>Active root canvases in drawing order (the last one is on top).</summary>
-    public IReadOnlyList<Canvas> Canvases =>
-        _canvases.Where(c => c.IsActiveAndEnabled && c.IsRoot).OrderBy(c => c.SortOrder).ToList();
+    public IReadOnlyList<Canvas> Canvases => [.. OrderedCanvases()];
+
+    // The active root canvases by sort order, ties in registration order, in a buffer reused each call.
+    private List<Canvas> OrderedCanvases()
+    {
+        var list = _ordered;
+        list.Clear();
+        foreach (var c in _canvases)
+        {
+            if (!c.IsActiveAndEnabled || !c.IsRoot) continue;
+            // Insertion keeps equal sort orders in registration order, as a stable sort does.
+            int at = list.Count;
+            while (at > 0 && list[at - 1].SortOrder > c.SortOrder) at--;
+            list.Insert(at, c);
+        }
+        return list;
+    }
 
     internal void Register(Canvas canvas)
     {
@@ -91,7 +107,8 @@ public sealed class InterfaceSystem : IWorldSystem
         // Twice, so sizes that depend on a parent's new size (wrapped text in a fitted list) settle in one call.
         for (int pass = 0; pass < 2; pass++)
         {
-            foreach (var canvas in Canvases) Layout(canvas.Transform);
+            var canvases = OrderedCanvases();
+            for (int i = 0; i < canvases.Count; i++) Layout(canvases[i].Transform);
         }
     }
 
@@ -99,25 +116,88 @@ public sealed class InterfaceSystem : IWorldSystem
     {
         var go = t.GameObject;
         if (!go.ActiveSelf || go.GetComponent<RectTransform>() == null) return;
-        foreach (var c in go.Components)
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (!c.Enabled) continue;
-            if (c is ContentSizeFitter fitter) Safe(fitter.Fit);
-            else if (c is LayoutGroup group) Safe(group.ApplyLayout);
+            try
+            {
+                if (c is ContentSizeFitter fitter) fitter.Fit();
+                else if (c is LayoutGroup group) group.ApplyLayout();
+            }
+            catch (Exception e)
+            {
+                World.Log.Error($"interface: {e}");
+            }
         }
-        foreach (var child in t.Children) Layout(child);
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) Layout(children[i]);
     }
 
     // ---- hit testing ----
 
     /// <summary>The topmost element that catches the pointer at a screen point, or null.</summary>
-    public GameObject? Raycast(Vector2 screenPoint) => RaycastAll(screenPoint).FirstOrDefault();
+    public GameObject? Raycast(Vector2 screenPoint)
+    {
+        // Topmost first: canvases from the top down, and within one the tree from its last element back.
+        var canvases = OrderedCanvases();
+        for (int i = canvases.Count - 1; i >= 0; i--)
+        {
+            if (TopHit(canvases[i].Transform, new WalkState(1f, true, null), screenPoint) is { } hit) return hit;
+        }
+        return null;
+    }
+
+    // Walk in reverse: the last target a forward walk would list that holds the point.
+    private static GameObject? TopHit(Transform t, WalkState state, Vector2 point)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveSelf) return null;
+        var rt = go.GetComponent<RectTransform>();
+        if (rt == null) return null;
+        state = ApplyGroups(go, state);
+        var children = t.Children;
+        if (children.Count > 0)
+        {
+            var inner = state;
+            if (Clips(rt))
+            {
+                var own = rt.ScreenRect;
+                inner = state with { Clip = state.Clip is { } o ? o.Intersect(own) : own };
+            }
+            for (int i = children.Count - 1; i >= 0; i--)
+            {
+                if (TopHit(children[i], inner, point) is { } hit) return hit;
+            }
+        }
+        if (!state.BlocksRaycasts || (state.Clip is { } c && !c.Contains(point))) return null;
+        var components = go.Components;
+        for (int i = components.Count - 1; i >= 0; i--)
+        {
+            if (components[i] is Graphic { Enabled: true, RaycastTarget: true } graphic && graphic.RectTransform.ContainsScreenPoint(point)) return go;
+        }
+        return null;
+    }
+
+    private static WalkState ApplyGroups(GameObject go, WalkState state)
+    {
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not CanvasGroup g || g.IsRemoved || !g.Enabled) continue;
+            state = g.IgnoreParentGroups
+                ? state with { Alpha = g.Alpha, BlocksRaycasts = g.BlocksRaycasts }
+                : state with { Alpha = state.Alpha * g.Alpha, BlocksRaycasts = state.BlocksRaycasts && g.BlocksRaycasts };
+        }
+        return state;
+    }
 
     /// <summary>Every element that catches the pointer at a screen point, topmost first.</summary>
     public List<GameObject> RaycastAll(Vector2 screenPoint)
     {
         var targets = new List<(Graphic Graphic, Rect? Clip)>();
-        foreach (var canvas in Canvases) Walk(canvas.Transform, new WalkState(1f, true, null), null, targets);
+        foreach (var canvas in OrderedCanvases()) Walk(canvas.Transform, new WalkState(1f, true, null), null, targets);
         var hits = new List<GameObject>();
         for (int i = targets.Count - 1; i >= 0; i--)
         {
@@ -138,7 +218,7 @@ public sealed class InterfaceSystem : IWorldSystem
     {
         UpdateLayout();
         var commands = new List<DrawCommand>();
-        foreach (var canvas in Canvases) Walk(canvas.Transform, new WalkState(1f, true, null), commands, null);
+        foreach (var canvas in OrderedCanvases()) Walk(canvas.Transform, new WalkState(1f, true, null), commands, null);
         return commands;
     }
 
@@ -150,19 +230,23 @@ public sealed class InterfaceSystem : IWorldSystem
         if (!go.ActiveSelf) return;
         var rt = go.GetComponent<RectTransform>();
         if (rt == null) return;
-        foreach (var g in go.GetComponents<CanvasGroup>())
-        {
-            if (!g.Enabled) continue;
-            state = g.IgnoreParentGroups
-                ? state with { Alpha = g.Alpha, BlocksRaycasts = g.BlocksRaycasts }
-                : state with { Alpha = state.Alpha * g.Alpha, BlocksRaycasts = state.BlocksRaycasts && g.BlocksRaycasts };
-        }
+        state = ApplyGroups(go, state);
         foreach (var c in go.Components)
         {
             if (c is not Graphic graphic || !graphic.Enabled) continue;
             if (draw != null)
             {
-                if (state.Alpha > 0f) Safe(() => graphic.AddDrawCommands(draw, state.Alpha, this));
+                if (state.Alpha > 0f)
+                {
+                    try
+                    {
+                        graphic.AddDrawCommands(draw, state.Alpha, this);
+                    }
+                    catch (Exception e)
+                    {
+                        World.Log.Error($"interface: {e}");
+                    }
+                }
             }
             else if (graphic.RaycastTarget && state.BlocksRaycasts)
             {
