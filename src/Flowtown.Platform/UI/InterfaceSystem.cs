@@ -371,8 +371,10 @@ public sealed class InterfaceSystem : IWorldSystem
     {
         for (var t = hit?.Transform; t != null; t = t.Parent)
         {
-            foreach (var c in t.GameObject.Components)
+            var components = t.GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
             {
+                var c = components[i];
                 if (wanted(c) && c.IsActiveAndEnabled && !c.IsDestroyed) return c;
             }
         }
