@@ -15,19 +15,58 @@ public static class Measure
         string level = args.Length > 1 ? args[1] : "CL2";
         int seed = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1;
         float warm = args.Length > 3 ? float.Parse(args[3], CultureInfo.InvariantCulture) : 20f;
-        using var play = new PlayWorld(level, seed);
+        int stress = level.StartsWith("stress", StringComparison.Ordinal) ? int.Parse(level[6..], CultureInfo.InvariantCulture) : 0;
+        using var play = new PlayWorld(stress > 0 ? StressTown.Level : level, seed);
         play.Run(warm);
+        if (stress > 0) Console.WriteLine($"filled to {StressTown.Fill(play, stress)} cars");
         int frames = int.TryParse(Environment.GetEnvironmentVariable("MEASURE_FRAMES"), out int n) ? n : 3600;
         int cars = play.World.FindObjectsOfType<CarControllerNew>().Count;
+        var moving = play.World.FindObjectsOfType<CarControllerNew>().Count(c => c.follower is { followSpeed: > 0f });
+        using var sampler = Environment.GetEnvironmentVariable("MEASURE_ALLOCATIONS") == "1" ? new AllocationSampler() : null;
+        if (sampler != null) sampler.On = true;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         int gen0 = GC.CollectionCount(0);
         var sw = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) play.World.Step(PlayWorld.Frame);
+        for (int i = 0; i < frames; i++)
+        {
+            if (stress > 0) StressTown.Hold(play.World);
+            play.World.Step(PlayWorld.Frame);
+        }
         sw.Stop();
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         gen0 = GC.CollectionCount(0) - gen0;
+        if (sampler != null)
+        {
+            sampler.On = false;
+            foreach (var (type, count) in sampler.ByType.OrderByDescending(p => p.Value)) Console.WriteLine($"  {count,5} {type}");
+        }
         double us = sw.Elapsed.TotalMicroseconds / frames;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{level} seed {seed}: {cars} cars at the start; {us:0.0} us a frame, {bytes / frames} B a frame, {gen0} gen0 in {frames / 60} game s; {1e6 / 60 / us:0}x real time"));
+            $"{level} seed {seed}: {cars} cars at the start ({moving} moving); {us:0.0} us a frame, {bytes / frames} B a frame, {gen0} gen0 in {frames / 60} game s; {1e6 / 60 / us:0}x real time"));
+    }
+}
+
+/// <summary>Counts the runtime's allocation samples by type name, to find what a steady frame still allocates.</summary>
+internal sealed class AllocationSampler : System.Diagnostics.Tracing.EventListener
+{
+    public readonly Dictionary<string, int> ByType = [];
+    public bool On;
+
+    protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
+    {
+        if (source.Name == "Microsoft-Windows-DotNETRuntime")
+            EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)0x1);
+    }
+
+    protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs e)
+    {
+        if (!On || e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload == null) continue_();
+        else
+        {
+            int i = e.PayloadNames!.IndexOf("TypeName");
+            string name = i >= 0 ? e.Payload[i]?.ToString() ?? "?" : "?";
+            lock (ByType) ByType[name] = ByType.GetValueOrDefault(name) + 1;
+        }
+        static void continue_() { }
     }
 }
