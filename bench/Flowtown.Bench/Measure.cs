@@ -10,15 +10,32 @@ namespace Flowtown.Bench;
 /// </summary>
 public static class Measure
 {
+    private static void GridStats(Flowtown.Platform.World world)
+    {
+        var f = typeof(Flowtown.Platform.Physics.PhysicsWorld).GetField("_grid", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
+        var grid = f.GetValue(world.Physics)!;
+        var cells = (System.Collections.IDictionary)grid.GetType().GetField("_cells", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(grid)!;
+        var sizes = new List<int>();
+        foreach (System.Collections.DictionaryEntry e in cells) sizes.Add(((System.Collections.ICollection)e.Value!).Count);
+        sizes.Sort();
+        var large = (System.Collections.ICollection)grid.GetType().GetField("_large", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(grid)!;
+        Console.WriteLine($"large {large.Count}: " + string.Join(", ", large.Cast<object>().GroupBy(c => c.ToString()).Select(g => $"{g.Count()} x {g.Key}")));
+        Console.WriteLine($"cells {sizes.Count}, max {sizes[^1]}, p90 {sizes[sizes.Count * 9 / 10]}, median {sizes[sizes.Count / 2]}");
+        var big = new List<object>();
+        foreach (System.Collections.DictionaryEntry e in cells) if (((System.Collections.ICollection)e.Value!).Count == sizes[^1]) { foreach (var c in (System.Collections.IEnumerable)e.Value!) big.Add(c); break; }
+        foreach (var g in big.GroupBy(c => c.ToString()).OrderByDescending(g => g.Count()).Take(5)) Console.WriteLine($"  {g.Count()} x {g.Key}");
+    }
+
     public static void Run(string[] args)
     {
         string level = args.Length > 1 ? args[1] : "CL2";
         int seed = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1;
         float warm = args.Length > 3 ? float.Parse(args[3], CultureInfo.InvariantCulture) : 20f;
         int stress = level.StartsWith("stress", StringComparison.Ordinal) ? int.Parse(level[6..], CultureInfo.InvariantCulture) : 0;
-        using var play = new PlayWorld(stress > 0 ? StressTown.Level : level, seed);
-        play.Run(warm);
+        using var play = stress > 0 ? StressTown.Start(stress / 10 + 1, seed) : new PlayWorld(level, seed);
         if (stress > 0) Console.WriteLine($"filled to {StressTown.Fill(play, stress)} cars");
+        else play.Run(warm);
+        if (Environment.GetEnvironmentVariable("MEASURE_GRID") == "1") GridStats(play.World);
         int frames = int.TryParse(Environment.GetEnvironmentVariable("MEASURE_FRAMES"), out int n) ? n : 3600;
         int cars = play.World.FindObjectsOfType<CarControllerNew>().Count;
         var moving = play.World.FindObjectsOfType<CarControllerNew>().Count(c => c.follower is { followSpeed: > 0f });

@@ -27,5 +27,47 @@ public static class BuiltInContent
         }
     }
 
-    public static bool Exists(string path) => Assembly.GetExecutingAssembly().GetManifestResourceInfo(path) != null;
+    public static bool Exists(string path)
+    {
+        lock (Cache)
+        {
+            if (Supplied.Contains(path)) return true;
+        }
+        return Assembly.GetExecutingAssembly().GetManifestResourceInfo(path) != null;
+    }
+
+    private static readonly HashSet<string> Supplied = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Adds a content file beside the embedded ones for the rest of this process, such as a generated town a
+    /// benchmark plays. An embedded file is never replaced.
+    /// </summary>
+    public static void Supply(string path, string text)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(text);
+        if (Assembly.GetExecutingAssembly().GetManifestResourceInfo(path) != null)
+        {
+            throw new ArgumentException($"'{path}' is built in and cannot be replaced", nameof(path));
+        }
+        lock (Cache)
+        {
+            Supplied.Add(path);
+            Cache[path] = text;
+        }
+    }
+
+    /// <summary>Paths of every content file: the embedded ones, then any supplied for this run.</summary>
+    public static IReadOnlyList<string> Paths()
+    {
+        var paths = new List<string>(Assembly.GetExecutingAssembly().GetManifestResourceNames());
+        lock (Cache)
+        {
+            foreach (var p in Supplied)
+            {
+                if (!paths.Contains(p)) paths.Add(p);
+            }
+        }
+        return paths;
+    }
 }
