@@ -36,6 +36,17 @@ public static class Measure
         if (stress > 0) Console.WriteLine($"filled to {StressTown.Fill(play, stress)} cars");
         else play.Run(warm);
         if (Environment.GetEnvironmentVariable("MEASURE_GRID") == "1") GridStats(play.World);
+        if (Environment.GetEnvironmentVariable("MEASURE_TREE") == "1")
+        {
+            var car = play.World.FindObjectOfType<CarControllerNew>()!;
+            void Print(Flowtown.Platform.Transform t, string indent)
+            {
+                Console.WriteLine($"{indent}{t.Name} [{string.Join(", ", t.GameObject.Components.Select(c => c.GetType().Name))}] active={t.GameObject.ActiveSelf}");
+                foreach (var c in t.Children) Print(c, indent + "  ");
+            }
+            Print(car.Transform, "");
+            Console.WriteLine($"car parent: {car.Transform.Parent?.Name}");
+        }
         int frames = int.TryParse(Environment.GetEnvironmentVariable("MEASURE_FRAMES"), out int n) ? n : 3600;
         int cars = play.World.FindObjectsOfType<CarControllerNew>().Count;
         var moving = play.World.FindObjectsOfType<CarControllerNew>().Count(c => c.follower is { followSpeed: > 0f });
@@ -43,11 +54,20 @@ public static class Measure
         if (sampler != null) sampler.On = true;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         int gen0 = GC.CollectionCount(0);
+        // Chunks of a game second; the quickest chunk is the figure least disturbed by other work on the machine.
         var sw = Stopwatch.StartNew();
+        double best = double.MaxValue;
+        long chunkStart = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++)
         {
             if (stress > 0) StressTown.Hold(play.World);
             play.World.Step(PlayWorld.Frame);
+            if ((i + 1) % 60 == 0)
+            {
+                long now = Stopwatch.GetTimestamp();
+                best = Math.Min(best, Stopwatch.GetElapsedTime(chunkStart, now).TotalMicroseconds / 60);
+                chunkStart = now;
+            }
         }
         sw.Stop();
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
@@ -59,7 +79,7 @@ public static class Measure
         }
         double us = sw.Elapsed.TotalMicroseconds / frames;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{level} seed {seed}: {cars} cars at the start ({moving} moving); {us:0.0} us a frame, {bytes / frames} B a frame, {gen0} gen0 in {frames / 60} game s; {1e6 / 60 / us:0}x real time"));
+            $"{level} seed {seed}: {cars} cars at the start ({moving} moving); {us:0.0} us a frame (quickest second {best:0.0}), {bytes / frames} B a frame, {gen0} gen0 in {frames / 60} game s; {1e6 / 60 / us:0}x real time"));
     }
 }
 
