@@ -55,6 +55,7 @@ public static class Measure
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         int gen0 = GC.CollectionCount(0);
         // Chunks of a game second; the quickest chunk is the figure least disturbed by other work on the machine.
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         var sw = Stopwatch.StartNew();
         double best = double.MaxValue;
         long chunkStart = Stopwatch.GetTimestamp();
@@ -70,6 +71,7 @@ public static class Measure
             }
         }
         sw.Stop();
+        double cpuUs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMicroseconds / frames;
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         gen0 = GC.CollectionCount(0) - gen0;
         if (sampler != null)
@@ -79,7 +81,7 @@ public static class Measure
         }
         double us = sw.Elapsed.TotalMicroseconds / frames;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{level} seed {seed}: {cars} cars at the start ({moving} moving); {us:0.0} us a frame (quickest second {best:0.0}), {bytes / frames} B a frame, {gen0} gen0 in {frames / 60} game s; {1e6 / 60 / us:0}x real time"));
+            $"{level} seed {seed}: {cars} cars at the start ({moving} moving); {us:0.0} us a frame (quickest second {best:0.0}, processor {cpuUs:0.0}), {bytes / frames} B a frame, {gen0} gen0 in {frames / 60} game s; {1e6 / 60 / us:0}x real time"));
     }
 }
 

@@ -12,6 +12,9 @@ public sealed class Transform
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
+    // The inverse of the world pose, worked out on first use after each change.
+    private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
+    private bool _inverseFresh;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -114,8 +117,13 @@ public sealed class Transform
     {
         get
         {
-            Matrix4x4.Invert(LocalToWorld, out var inv);
-            return inv;
+            Refresh();
+            if (!_inverseFresh)
+            {
+                Matrix4x4.Invert(_localToWorld, out _worldToLocal);
+                _inverseFresh = true;
+            }
+            return _worldToLocal;
         }
     }
 
@@ -276,6 +284,7 @@ public sealed class Transform
     {
         if (_dirty) return;
         _dirty = true;
+        _inverseFresh = false;
         PoseInvalidated?.Invoke();
         foreach (var c in _children) c.MarkDirty();
     }
@@ -296,6 +305,7 @@ public sealed class Transform
             _localToWorld = local * Parent.LocalToWorld;
             _worldRotation = Quaternion.Normalize(Parent.WorldRotation * _localRotation);
         }
+        _inverseFresh = false;
         _dirty = false;
     }
 }
