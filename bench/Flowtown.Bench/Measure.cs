@@ -31,11 +31,19 @@ public static class Measure
         string level = args.Length > 1 ? args[1] : "CL2";
         int seed = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1;
         float warm = args.Length > 3 ? float.Parse(args[3], CultureInfo.InvariantCulture) : 20f;
-        int stress = level.StartsWith("stress", StringComparison.Ordinal) ? int.Parse(level[6..], CultureInfo.InvariantCulture) : 0;
-        using var play = stress > 0 ? StressTown.Start(stress / 10 + 1, seed) : new PlayWorld(level, seed);
-        if (stress > 0) Console.WriteLine($"filled to {StressTown.Fill(play, stress)} cars");
+        bool isStress = level.StartsWith("stress", StringComparison.Ordinal);
+        int stress = isStress ? int.Parse(level[6..], CultureInfo.InvariantCulture) : 0;
+        using var play = isStress ? StressTown.Start((stress + 9) / 10, seed) : new PlayWorld(level, seed);
+        if (isStress) Console.WriteLine($"filled to {StressTown.Fill(play, stress)} cars");
         else play.Run(warm);
         if (Environment.GetEnvironmentVariable("MEASURE_GRID") == "1") GridStats(play.World);
+        if (Environment.GetEnvironmentVariable("MEASURE_FIND") is { } wanted)
+        {
+            foreach (var asm in AppDomain.CurrentDomain.GetAssemblies().Where(a => a.FullName!.StartsWith("Flowtown", StringComparison.Ordinal)))
+            {
+                foreach (var t in asm.GetTypes().Where(t => t.Name == wanted)) Console.WriteLine($"{wanted} in {t.DeclaringType?.FullName}: {string.Join(", ", t.GetFields().Select(f => f.Name))}");
+            }
+        }
         if (Environment.GetEnvironmentVariable("MEASURE_TREE") == "1")
         {
             var car = play.World.FindObjectOfType<CarControllerNew>()!;
@@ -58,11 +66,14 @@ public static class Measure
         var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         var sw = Stopwatch.StartNew();
         double best = double.MaxValue;
+        int allocating = 0;
         long chunkStart = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++)
         {
-            if (stress > 0) StressTown.Hold(play.World);
+            if (isStress) StressTown.Hold(play.World);
+            long before = GC.GetAllocatedBytesForCurrentThread();
             play.World.Step(PlayWorld.Frame);
+            if (GC.GetAllocatedBytesForCurrentThread() != before) allocating++;
             if ((i + 1) % 60 == 0)
             {
                 long now = Stopwatch.GetTimestamp();
@@ -81,7 +92,7 @@ public static class Measure
         }
         double us = sw.Elapsed.TotalMicroseconds / frames;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{level} seed {seed}: {cars} cars at the start ({moving} moving); {us:0.0} us a frame (quickest second {best:0.0}, processor {cpuUs:0.0}), {bytes / frames} B a frame, {gen0} gen0 in {frames / 60} game s; {1e6 / 60 / us:0}x real time"));
+            $"{level} seed {seed}: {cars} cars at the start ({moving} moving); {us:0.0} us a frame (quickest second {best:0.0}, processor {cpuUs:0.0}), {bytes / frames} B a frame ({allocating} of {frames} frames allocate), {gen0} gen0 in {frames / 60} game s; {1e6 / 60 / us:0}x real time"));
     }
 }
 

@@ -37,46 +37,33 @@ public class PlayFrameBenchmarks
 }
 
 /// <summary>
-/// The busiest town with its spawn points never full and the meter held still: a frame with as many cars as
-/// the town holds (it jams at about 70), against the same town emptied of cars.
+/// The generated stress town filled to 100, 300 or 1000 cars, its spawn points topped up and the meter held
+/// still; and the same town with no cars at all, the fixed part of a frame. Per car = (Full - Empty) / cars.
 /// </summary>
 [MemoryDiagnoser]
 public class StressTownBenchmarks
 {
-    private PlayWorld _full = null!;
-    private PlayWorld _empty = null!;
+    private PlayWorld _play = null!;
+
+    [Params(0, 100, 300, 1000)]
+    public int Cars { get; set; }
 
     [GlobalSetup]
     public void Setup()
     {
-        _full = new PlayWorld(StressTown.Level, seed: 1);
-        _full.Run(5f);
-        int cars = StressTown.Fill(_full, 1000, maxSeconds: 240f);
-        Console.WriteLine($"// stress town holds {cars} cars");
-        _empty = new PlayWorld(StressTown.Level, seed: 1);
-        foreach (var s in _empty.World.FindObjectsOfType<CarSpawner>()) s.maxCarCount = 0;
-        _empty.Run(5f);
+        _play = StressTown.Start(carsPerSpawn: (Cars + 9) / 10);
+        int cars = StressTown.Fill(_play, Cars, maxSeconds: 300f);
+        Console.WriteLine($"// stress town: {cars} cars, {StressTown.Moving(_play.World)} moving");
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _full.Dispose();
-        _empty.Dispose();
-    }
+    public void Cleanup() => _play.Dispose();
 
-    [Benchmark(Description = "frame, town full of cars")]
-    public void Full()
+    [Benchmark(Description = "stress town frame")]
+    public void Frame()
     {
-        StressTown.Hold(_full.World);
-        _full.World.Step(PlayWorld.Frame);
-    }
-
-    [Benchmark(Description = "frame, no cars")]
-    public void Empty()
-    {
-        StressTown.Hold(_empty.World);
-        _empty.World.Step(PlayWorld.Frame);
+        StressTown.Hold(_play.World);
+        _play.World.Step(PlayWorld.Frame);
     }
 }
 

@@ -13,7 +13,7 @@ public sealed class PlayWorld : IDisposable
 
     private readonly IDisposable _session;
 
-    public PlayWorld(string level, int seed, string? remoteConfigPath = null)
+    public PlayWorld(string level, int seed, string? remoteConfigPath = null, Action<World>? beforePlay = null)
     {
         DataDirectory = Directory.CreateTempSubdirectory("flowtown-bench-").FullName;
         World = new World(new WorldOptions { DataDirectory = DataDirectory, Seed = seed });
@@ -24,6 +24,7 @@ public sealed class PlayWorld : IDisposable
         for (int i = 0; i < 10 && World.Scenes.ActiveSceneName != SceneNames.Game; i++) World.Step(Frame);
         World.Step(Frame);
         World.FindObjectOfType<LevelTutorials>()?.Dismiss();
+        beforePlay?.Invoke(World);
         Simulation.TapToPlay(World, Frame);
     }
 

@@ -22,9 +22,15 @@ public static class StressTown
     /// <summary>A world playing the town with up to <paramref name="carsPerSpawn"/> cars from each of its ten spawn points.</summary>
     public static PlayWorld Start(int carsPerSpawn, int seed = 1)
     {
-        var play = new PlayWorld(Level, seed, RemoteConfig());
-        foreach (var s in play.World.FindObjectsOfType<CarSpawner>()) s.maxCarCount = carsPerSpawn;
+        var play = new PlayWorld(Level, seed, RemoteConfig(), world => Cap(world, carsPerSpawn));
+        // The level's start may set the caps again: they are the benchmark's.
+        Cap(play.World, carsPerSpawn);
         return play;
+    }
+
+    private static void Cap(World world, int carsPerSpawn)
+    {
+        foreach (var s in world.FindObjectsOfType<CarSpawner>()) s.maxCarCount = carsPerSpawn;
     }
 
     /// <summary>Plays until <paramref name="cars"/> cars are in the town (or <paramref name="maxSeconds"/> pass) and returns the count.</summary>
@@ -39,7 +45,8 @@ public static class StressTown
                 play.World.Step(PlayWorld.Frame);
             }
             play.World.FindObjectsOfType(list);
-            if (list.Count >= cars) break;
+            // An empty town waits for the cars of the level's start to arrive.
+            if (cars > 0 ? list.Count >= cars : list.Count == 0) break;
         }
         play.World.FindObjectsOfType(list);
         return list.Count;

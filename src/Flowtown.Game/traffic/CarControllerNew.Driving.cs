@@ -113,8 +113,10 @@ public sealed partial class CarControllerNew
         // The ways a car waits for are all its own junction's, so its entries are the only ones to look at.
         if (MySelectedJunction?.MyJunction is { } junction)
         {
-            foreach (var jp in junction.Points)
+            var points = junction.Points;
+            for (int i = 0; i < points.Count; i++)
             {
+                var jp = points[i];
                 var marker = jp.GameObject;
                 if (marker.IsDestroyed || !marker.ActiveInHierarchy || !marker.CompareTag("junctionPoint")) continue;
                 if (marker.GetComponent<JunctionPoint>() != jp) continue;

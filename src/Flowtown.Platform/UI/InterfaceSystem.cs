@@ -361,10 +361,15 @@ public sealed class InterfaceSystem : IWorldSystem
     {
         var now = FindHandler(hit, static c => c is IPointerEnterHandler);
         if (ReferenceEquals(now, _hovered)) return;
-        if (_hovered is IPointerExitHandler exit && Alive(_hovered)) Safe(() => exit.OnPointerExit(_pointer));
+        if (_hovered is IPointerExitHandler exit && Alive(_hovered)) Exit(exit);
         _hovered = now;
-        if (now is IPointerEnterHandler enter) Safe(() => enter.OnPointerEnter(_pointer));
+        if (now is IPointerEnterHandler enter) Enter(enter);
     }
+
+    // Apart, so that the frames where the hover stays put make no closure.
+    private void Exit(IPointerExitHandler exit) => Safe(() => exit.OnPointerExit(_pointer));
+
+    private void Enter(IPointerEnterHandler enter) => Safe(() => enter.OnPointerEnter(_pointer));
 
     /// <summary>The nearest live component matching <paramref name="wanted"/> on the hit object or its parents.</summary>
     private static Component? FindHandler(GameObject? hit, Func<Component, bool> wanted)

@@ -38,8 +38,11 @@ public sealed class TrafficLightLook : Component
         if (CrownLens == null) return;
         // A light that is off shows a plain dark lens rather than a hint of one colour.
         var color = ColorOf(lamp);
-        CrownLens.SetPropertyBlock(color is { } c ? CarModel.Glow(c, 0.9f) : CarModel.Glow(Dim, 0f));
+        CrownLens.SetPropertyBlock(color is { } c ? CarModel.Glow(_scratch, c, 0.9f) : CarModel.Glow(_scratch, Dim, 0f));
     }
+
+    // The renderer copies what it is given, so one block serves every lamp in turn.
+    private readonly PropertyBlock _scratch = new();
 
     public static Color? ColorOf(TrafficLamp lamp) => lamp switch
     {
@@ -49,10 +52,10 @@ public sealed class TrafficLightLook : Component
         _ => null,
     };
 
-    private static void Paint(MeshRenderer? lamp, bool on, Color lit)
+    private void Paint(MeshRenderer? lamp, bool on, Color lit)
     {
         if (lamp == null) return;
         // An unlit lamp keeps a hint of its colour, so all three read as lamps.
-        lamp.SetPropertyBlock(on ? CarModel.Glow(lit, 0.9f) : CarModel.Glow(Color.Lerp(Dim, lit, 0.18f), 0f));
+        lamp.SetPropertyBlock(on ? CarModel.Glow(_scratch, lit, 0.9f) : CarModel.Glow(_scratch, Color.Lerp(Dim, lit, 0.18f), 0f));
     }
 }
