@@ -16,7 +16,7 @@ namespace Flowtown.RenderBench;
 /// Draws a level in play through the game's window, then the very same meshes through a bare raylib loop
 /// (one program of the same shading features, no interface, no game step) in the same run, and prints both
 /// frame times and their ratio. Run under a display: `xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c
-/// Release --project bench/Flowtown.RenderBench -- [LEVEL] [FRAMES]`.
+/// Release --project bench/Flowtown.RenderBench -- [LEVEL] [FRAMES] [--shadows]`.
 /// </summary>
 public static unsafe class Program
 {
@@ -24,6 +24,7 @@ public static unsafe class Program
     {
         string level = args.Length > 0 ? args[0] : "CL2";
         int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600;
+        bool shadows = args.Contains("--shadows");
         if (DisplayCheck.Problem() is { } problem)
         {
             Console.Error.WriteLine(problem);
@@ -42,6 +43,12 @@ public static unsafe class Program
             world.Step(1f / 60f);
             Simulation.TapToPlay(world, 1f / 60f);
             world.RunFor(20f);
+            // The quality level decides shadows; --shadows asks for them whatever this machine's tier is.
+            if (shadows && RenderState.For(world) is { Sun: { } sun } lit)
+            {
+                lit.Quality.Shadows = true;
+                sun.Shadows = LightShadows.Soft;
+            }
 
             // Warm both paths up, so that first-use costs (shader compiles, uploads) stay out of the figures.
             for (int i = 0; i < 30; i++) host.Draw();
@@ -130,7 +137,12 @@ public static unsafe class Program
                 Rlgl.Viewport(0, 0, SceneRenderer.ShadowResolution, SceneRenderer.ShadowResolution);
                 Rlgl.ClearScreenBuffers();
                 Begin(lightViewProj);
-                foreach (var item in _items) Raylib.DrawMesh(_cache.MeshFor(item.Mesh), _depth, Matrix4x4.Transpose(item.LocalToWorld));
+                foreach (var item in _items)
+                {
+                    // The same casters the game draws into its shadow map.
+                    if (!item.Renderer.CastShadows || item.Transparent) continue;
+                    Raylib.DrawMesh(_cache.MeshFor(item.Mesh), _depth, Matrix4x4.Transpose(item.LocalToWorld));
+                }
                 End();
                 Rlgl.DisableFramebuffer();
                 _material.Maps[(int)MaterialMapIndex.Metalness].Texture = new Texture2D
