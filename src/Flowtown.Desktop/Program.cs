@@ -11,7 +11,7 @@ public static class Program
         {
             return CommandLineApp.Run(args, new DesktopVerbs(Console.Out, Console.Error), Console.Out, Console.Error);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // An unusable data folder or output file: say which and why, in one line.
             Console.Error.WriteLine(e.Message);

@@ -85,34 +85,36 @@ public class CameraWindowTests(WindowFixture fixture)
         using var _ = session;
         using var __ = host;
         float close = rig.minRange.height, far = rig.maxRange.height;
-        Assert.Equal(close, rig.Transform.Position.Y, 2);
+        // The first level has no zoom range of its own: it starts in its own view, the far end of a small range.
+        Assert.True(close < far);
+        Assert.Equal(far, rig.Transform.Position.Y, 2);
 
-        // Three notches back: partway after a frame, then settled higher with the ground under the pointer kept.
+        // Three notches in: partway after a frame, then settled lower with the ground under the pointer kept.
         Assert.True(rig.GroundPoint(Ground, out var before));
-        Mouse(host, Ground, false, wheel: -3f);
+        Mouse(host, Ground, false, wheel: 3f);
         float first = rig.Transform.Position.Y;
         Idle(host, 60);
-        float expected = Math.Min(far, close + rig.zoomSensitivity * 3f * DesktopInput.WheelPinch * 0.01f);
-        Assert.InRange(first, close + 0.5f, expected - 0.5f);
+        float expected = Math.Max(close, far - rig.zoomSensitivity * 3f * DesktopInput.WheelPinch * 0.01f);
+        Assert.InRange(first, expected + 0.5f, far - 0.5f);
         Assert.Equal(expected, rig.Transform.Position.Y, 1);
         Assert.True(rig.GroundPoint(Ground, out var after));
         Assert.True(Vector2.Distance(new Vector2(before.X, before.Z), new Vector2(after.X, after.Z)) < 1f, $"{before} moved to {after}");
 
-        // Far past the top and the bottom: the wheel stops at the level's heights.
-        for (int i = 0; i < 20; i++) Mouse(host, Ground, false, wheel: -2f);
-        Idle(host, 90);
-        Assert.Equal(far, rig.Transform.Position.Y, 1);
+        // Far past the bottom and the top: the wheel stops at the ends of the range.
         for (int i = 0; i < 20; i++) Mouse(host, Ground, false, wheel: 2f);
         Idle(host, 90);
         Assert.Equal(close, rig.Transform.Position.Y, 1);
-
-        // A double click flies out to the far height, another over the ground flies back in.
-        DoubleClick(host, Ground);
+        for (int i = 0; i < 20; i++) Mouse(host, Ground, false, wheel: -2f);
+        Idle(host, 90);
         Assert.Equal(far, rig.Transform.Position.Y, 1);
-        Assert.True(rig.isZoomOut);
+
+        // From the far view a double click over the ground flies in, another flies back out.
         DoubleClick(host, Ground);
         Assert.Equal(close, rig.Transform.Position.Y, 1);
         Assert.False(rig.isZoomOut);
+        DoubleClick(host, Ground);
+        Assert.Equal(far, rig.Transform.Position.Y, 1);
+        Assert.True(rig.isZoomOut);
         Assert.Empty(host.World.EngineErrors);
     }
 

@@ -84,11 +84,45 @@ public class CommandLineTests
     [InlineData("levels", "fix")]
     [InlineData("--no-such-option")]
     [InlineData("simulate", "--level", "L1", "--remote-config", "/no/such/remote-config.json")]
-    public void Bad_input_prints_usage_and_exits_2_without_running_a_verb(params string[] args)
+    [InlineData("simulate", "--level", "L1", "--seconds", "1e9")]           // would never end
+    [InlineData("simulate", "--level", "L1", "--draw-at", "100000")]
+    [InlineData("screenshot", "--out", "a.png", "--at", "86400")]
+    [InlineData("simulate", "--lvl", "L1")]                                 // several errors, still one line
+    public void Bad_input_is_one_line_and_a_pointer_to_the_help_exiting_2_without_running_a_verb(params string[] args)
     {
         var (code, verbs, err) = Run(args);
         Assert.Equal(2, code);
         Assert.Empty(verbs.Calls);
-        Assert.Contains("Usage:", err);
+        var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.Matches(@"^run '\S+ (\w+ )*--help' for usage", lines[1]);
+        Assert.DoesNotContain("Usage:", err, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_pointer_names_the_verb_whose_usage_to_read()
+    {
+        Assert.EndsWith(" simulate --help' for usage", Run("simulate").Err.TrimEnd(), StringComparison.Ordinal);
+        Assert.EndsWith(" levels solve --help' for usage", Run("levels", "solve", "--max-tries", "0").Err.TrimEnd(), StringComparison.Ordinal);
+        Assert.Contains("--seconds", CommandLineApp.Usage(["simulate"]), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("simulate", "--level", "L1")]
+    [InlineData("levels", "check")]
+    [InlineData("levels", "solve")]
+    [InlineData("screenshot", "--out", "a.png")]
+    public void Verbose_reaches_every_verb(params string[] args)
+    {
+        var (code, verbs, _) = Run([.. args, "--verbose"]);
+        Assert.Equal(0, code);
+        var common = Assert.Single(verbs.Calls) switch
+        {
+            SimulateOptions o => o.Common,
+            LevelsOptions o => o.Common,
+            ScreenshotOptions o => o.Common,
+            var other => throw new InvalidOperationException(other.ToString()),
+        };
+        Assert.True(common.Verbose);
     }
 }

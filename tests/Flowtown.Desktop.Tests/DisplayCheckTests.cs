@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Security.Cryptography;
 using Flowtown.Desktop.Hosting;
 
 namespace Flowtown.Desktop.Tests;
@@ -31,5 +33,55 @@ public class DisplayCheckTests
     {
         Assert.Equal(ok, DisplayCheck.TryParseX11(display, out var h, out int n));
         if (ok) Assert.Equal((host, number), (h, n));
+    }
+
+    [Fact]
+    public void An_X_server_that_refuses_authorisation_is_one_clear_line_not_a_window_crash()
+    {
+        // A server of our own that wants a cookie this process does not have.
+        string folder = Directory.CreateTempSubdirectory("flowtown-xauth-").FullName;
+        string cookies = Path.Combine(folder, "server.auth");
+        File.WriteAllBytes(cookies, CookieFile(RandomNumberGenerator.GetBytes(16)));
+        int number = Enumerable.Range(150, 50).First(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
+        using var server = Process.Start(new ProcessStartInfo("Xvfb", [$":{number}", "-auth", cookies, "-nolisten", "tcp"])
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        })!;
+        try
+        {
+            for (int i = 0; i < 100 && !File.Exists($"/tmp/.X11-unix/X{number}"); i++) Thread.Sleep(50);
+
+            // The socket answers, so only a real connection finds out.
+            var problem = DisplayCheck.Problem($":{number}", null, null);
+
+            Assert.NotNull(problem);
+            Assert.Contains("refuses the connection", problem, StringComparison.Ordinal);
+            Assert.DoesNotContain('\n', problem);
+        }
+        finally
+        {
+            server.Kill();
+            server.WaitForExit();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    // One entry of an X authority file: any address, any display, the given magic cookie.
+    private static byte[] CookieFile(byte[] cookie)
+    {
+        var bytes = new List<byte>();
+        void Field(byte[] data)
+        {
+            bytes.Add((byte)(data.Length >> 8));
+            bytes.Add((byte)data.Length);
+            bytes.AddRange(data);
+        }
+        bytes.AddRange([0xFF, 0xFF]); // family: wild
+        Field([]);
+        Field([]);
+        Field("MIT-MAGIC-COOKIE-1"u8.ToArray());
+        Field(cookie);
+        return [.. bytes];
     }
 }

@@ -36,13 +36,13 @@ public class LevelsSolveCommandLineTests
     [InlineData("--seeds", "1,two", "'two' is not a whole number")]
     [InlineData("--seeds", "3,3", "seed 3 is named twice")]
     [InlineData("--max-tries", "0", "--max-tries must be at least 1")]
-    public void Bad_solve_options_print_the_problem_and_usage_and_exit_2(string option, string value, string message)
+    public void Bad_solve_options_print_the_problem_and_where_the_usage_is_and_exit_2(string option, string value, string message)
     {
         var (code, verbs, err) = Run("levels", "solve", option, value);
         Assert.Equal(2, code);
         Assert.Empty(verbs.Calls);
         Assert.Contains(message, err, StringComparison.Ordinal);
-        Assert.Contains("Usage:", err, StringComparison.Ordinal);
+        Assert.Contains("levels solve --help", err, StringComparison.Ordinal);
     }
 
     [Fact]

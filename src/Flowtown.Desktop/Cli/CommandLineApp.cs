@@ -7,12 +7,15 @@ using Flowtown.Game.Scenes;
 namespace Flowtown.Desktop.Cli;
 
 /// <summary>
-/// The one parser for every verb. No verb plays; a parse error prints what was wrong and the usage of the
-/// verb concerned, with exit code 2.
+/// The one parser for every verb. No verb plays; a parse error prints what was wrong in one line and where
+/// the verb's usage is, with exit code 2.
 /// </summary>
 public static class CommandLineApp
 {
     public const int UsageError = 2;
+
+    /// <summary>Longest run `simulate` takes: a game hour, far past any level's outcome.</summary>
+    public const float MaxSeconds = 3600f;
 
     public static int Run(string[] args, IVerbs verbs, TextWriter output, TextWriter error)
     {
@@ -20,9 +23,9 @@ public static class CommandLineApp
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
         {
-            foreach (var e in result.Errors) error.WriteLine(e.Message);
-            error.WriteLine();
-            WriteUsage(result.CommandResult.Command, error);
+            // One line, then the pointer: a screen of usage would bury what was wrong.
+            error.WriteLine(string.Join("; ", result.Errors.Select(e => e.Message.TrimEnd('.')).Distinct(StringComparer.Ordinal)));
+            error.WriteLine($"run '{HelpCommand(result.CommandResult.Command)}' for usage");
             return UsageError;
         }
         return result.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
@@ -36,6 +39,13 @@ public static class CommandLineApp
         using var writer = new StringWriter(CultureInfo.InvariantCulture);
         WriteUsage(command, writer);
         return writer.ToString();
+    }
+
+    private static string HelpCommand(Command command)
+    {
+        var path = new List<string> { "--help" };
+        for (var c = command; c != null; c = c.Parents.OfType<Command>().FirstOrDefault()) path.Insert(0, c.Name);
+        return string.Join(' ', path);
     }
 
     private static void WriteUsage(Command command, TextWriter writer)
@@ -158,10 +168,11 @@ public static class CommandLineApp
     private static Command BuildSimulate(IVerbs verbs, Func<ParseResult, CommonOptions> common)
     {
         var level = new Option<string>("--level") { Description = "level to run", HelpName = "NAME", Required = true };
-        var seconds = new Option<float>("--seconds") { Description = "game seconds to run", DefaultValueFactory = _ => 120f };
+        var seconds = new Option<float>("--seconds") { Description = $"game seconds to run (at most {MaxSeconds})", DefaultValueFactory = _ => 120f };
         Check(seconds, (r, s) =>
         {
             if (!(s > 0f) || !float.IsFinite(s)) r.AddError("--seconds must be a positive number");
+            else if (s > MaxSeconds) r.AddError(FormattableString.Invariant($"--seconds must be at most {MaxSeconds} (a game hour)"));
         });
         var seed = new Option<int>("--seed") { Description = "random seed", DefaultValueFactory = _ => 1 };
         var (draw, tap) = HandOptions();
@@ -196,12 +207,22 @@ public static class CommandLineApp
         {
             if (n < 1) r.AddError("--max-tries must be at least 1");
         });
+        var jobs = new Option<int>("--jobs")
+        {
+            Description = "runs played at once (default: the number of cores); the result does not depend on it",
+            HelpName = "N",
+            DefaultValueFactory = _ => Environment.ProcessorCount,
+        };
+        Check(jobs, (r, n) =>
+        {
+            if (n < 1) r.AddError("--jobs must be at least 1");
+        });
         var json = new Option<bool>("--json") { Description = "print one JSON object per level" };
-        var solve = new Command("solve", "prove every level fails untouched and can be won with its tools") { level, seeds, maxTries, json };
+        var solve = new Command("solve", "prove every level fails untouched and can be won with its tools") { level, seeds, maxTries, jobs, json };
         solve.SetAction(r =>
         {
             var chosen = r.GetValue(seeds) is { } text && TryParseSeeds(text, out var parsed, out _) ? parsed : LevelsOptions.DefaultSeeds;
-            return verbs.Levels(new LevelsOptions(common(r), "solve", r.GetValue(level), chosen, r.GetValue(json), r.GetValue(maxTries)));
+            return verbs.Levels(new LevelsOptions(common(r), "solve", r.GetValue(level), chosen, r.GetValue(json), r.GetValue(maxTries), r.GetValue(jobs)));
         });
         levels.Subcommands.Add(check);
         levels.Subcommands.Add(solve);
@@ -314,6 +335,7 @@ public static class CommandLineApp
     private static void NonNegative(OptionResult r, float value)
     {
         if (!(value >= 0f) || !float.IsFinite(value)) r.AddError($"{r.Option.Name} must be zero or more");
+        else if (value > MaxSeconds) r.AddError(FormattableString.Invariant($"{r.Option.Name} must be at most {MaxSeconds} game seconds"));
     }
 
     private static void WindowSize(OptionResult r, int value)

@@ -88,10 +88,11 @@ public sealed class DesktopVerbs(TextWriter output, TextWriter error) : IVerbs
         {
             report = Simulation.Run(new SimulationOptions
             {
+                LogLine = LogLines(options.Common),
                 Level = options.Level,
                 Seconds = options.Seconds,
                 Seed = options.Seed,
-                DataDirectory = options.Common.DataDir,
+                DataDirectory = DataFolder(options.Common),
                 RemoteConfigPath = options.Common.RemoteConfig,
                 Draws = options.Draws,
                 DrawAt = options.DrawAt,
@@ -110,7 +111,7 @@ public sealed class DesktopVerbs(TextWriter output, TextWriter error) : IVerbs
     public int Levels(LevelsOptions options)
     {
         if (options.Action == "solve") return Solve(options);
-        var report = LevelChecker.CheckAll();
+        var report = LevelChecker.CheckAll(LogLines(options.Common));
         output.Write(report.Text);
         return report.ExitCode;
     }
@@ -123,8 +124,10 @@ public sealed class DesktopVerbs(TextWriter output, TextWriter error) : IVerbs
         {
             Seeds = options.Seeds ?? LevelsOptions.DefaultSeeds,
             MaxTries = options.MaxTries,
-            DataDirectory = options.Common.DataDir,
+            DataDirectory = DataFolder(options.Common),
             RemoteConfigPath = options.Common.RemoteConfig,
+            LogLine = LogLines(options.Common),
+            Jobs = options.Jobs > 0 ? options.Jobs : Environment.ProcessorCount,
         });
         bool allProved = true;
         foreach (var level in levels)
@@ -149,6 +152,13 @@ public sealed class DesktopVerbs(TextWriter output, TextWriter error) : IVerbs
         }
         return allProved ? 0 : 1;
     }
+
+    // The game's log lines go to the error stream with --verbose, as the window prints them.
+    private Action<string>? LogLines(CommonOptions common) => common.Verbose ? error.WriteLine : null;
+
+    // A named data folder is made (or refused in one line, by the program's handler) before any run starts.
+    private static string? DataFolder(CommonOptions common) =>
+        common.DataDir == null ? null : new Flowtown.Platform.Storage.DataFolder().Resolve(common.DataDir);
 
     private bool NoDisplay()
     {

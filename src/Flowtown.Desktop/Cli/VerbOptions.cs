@@ -16,9 +16,10 @@ public sealed record SimulateOptions(
     CommonOptions Common, string Level, float Seconds, int Seed, IReadOnlyList<IReadOnlyList<Vector2>> Draws, bool Json,
     float DrawAt = 0f, IReadOnlyList<SimulationTap>? Taps = null);
 
-/// <summary>`levels check` or `levels solve`; the level, seeds, tries and JSON output are for solve.</summary>
+/// <summary>`levels check` or `levels solve`; the level, seeds, tries, jobs (0: one per core) and JSON output are for solve.</summary>
 public sealed record LevelsOptions(
-    CommonOptions Common, string Action, string? Level = null, IReadOnlyList<int>? Seeds = null, bool Json = false, int MaxTries = LevelsOptions.DefaultMaxTries)
+    CommonOptions Common, string Action, string? Level = null, IReadOnlyList<int>? Seeds = null, bool Json = false, int MaxTries = LevelsOptions.DefaultMaxTries,
+    int Jobs = 0)
 {
     public const int DefaultMaxTries = 150;
 

@@ -1,13 +1,15 @@
 using System.Globalization;
 using System.Net.Sockets;
+using System.Runtime.InteropServices;
 
 namespace Flowtown.Desktop.Hosting;
 
 /// <summary>
-/// Says whether a window can be opened. The window library crashes outright when no display answers,
-/// so the program asks first and stops with one clear line instead.
+/// Says whether a window can be opened. The window library crashes outright when no display answers, or
+/// when the X server answers but refuses us (no authorisation), so the program opens a connection of its
+/// own first, the way the library will, and stops with one clear line instead.
 /// </summary>
-public static class DisplayCheck
+public static partial class DisplayCheck
 {
     /// <summary>Null when a display answers, otherwise the reason in one line.</summary>
     public static string? Problem() =>
@@ -24,8 +26,18 @@ public static class DisplayCheck
         }
         if (!string.IsNullOrWhiteSpace(x11Display))
         {
-            if (X11Answers(x11Display)) return null;
-            if (string.IsNullOrWhiteSpace(waylandDisplay)) return $"no display: the X server at DISPLAY={x11Display} does not answer";
+            if (X11Answers(x11Display))
+            {
+                if (X11Accepts(x11Display) is not false) return null;
+                if (string.IsNullOrWhiteSpace(waylandDisplay))
+                {
+                    return $"no display: the X server at DISPLAY={x11Display} refuses the connection (not authorised: check XAUTHORITY, or run under xvfb-run)";
+                }
+            }
+            else if (string.IsNullOrWhiteSpace(waylandDisplay))
+            {
+                return $"no display: the X server at DISPLAY={x11Display} does not answer";
+            }
         }
         if (!string.IsNullOrWhiteSpace(waylandDisplay))
         {
@@ -68,6 +80,75 @@ public static class DisplayCheck
         catch (Exception e) when (e is SocketException or AggregateException or ArgumentException)
         {
             return false;
+        }
+    }
+
+    /// <summary>
+    /// Whether the X server lets us in: true or false from a real connection, null when the X library is
+    /// not there to ask (the window library could not open a window without it either way).
+    /// </summary>
+    internal static bool? X11Accepts(string display)
+    {
+        try
+        {
+            // The library prints the server's refusal on standard error itself; the one line below says it better.
+            using var quiet = new QuietErrorStream();
+            nint connection = XOpenDisplay(display);
+            if (connection == 0) return false;
+            _ = XCloseDisplay(connection);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint XOpenDisplay(string display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(nint display);
+
+    [LibraryImport("libc", EntryPoint = "dup")]
+    private static partial int Dup(int fd);
+
+    [LibraryImport("libc", EntryPoint = "dup2")]
+    private static partial int Dup2(int fd, int to);
+
+    [LibraryImport("libc", EntryPoint = "close")]
+    private static partial int Close(int fd);
+
+    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Open(string path, int flags);
+
+    // Points the process's standard error at /dev/null while it lives.
+    private sealed class QuietErrorStream : IDisposable
+    {
+        private const int ErrorFd = 2;
+        private readonly int _saved = -1;
+
+        public QuietErrorStream()
+        {
+            try
+            {
+                int devNull = Open("/dev/null", 1); // O_WRONLY
+                if (devNull < 0) return;
+                _saved = Dup(ErrorFd);
+                if (_saved >= 0) _ = Dup2(devNull, ErrorFd);
+                _ = Close(devNull);
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                _saved = -1;
+            }
+        }
+
+        public void Dispose()
+        {
+            if (_saved < 0) return;
+            _ = Dup2(_saved, ErrorFd);
+            _ = Close(_saved);
         }
     }
 

@@ -11,20 +11,27 @@ using Flowtown.Platform.UI;
 namespace Flowtown.Desktop.Hosting;
 
 /// <summary>
-/// Runs a world in the window: feeds it the input and the measured frame time, follows its quality settings,
-/// draws it, and keeps the window's placement. Losing focus holds the game (no steps, sound paused) until it
-/// comes back.
+/// Runs a world in the window: feeds it the input, plays the measured time in fixed steps, follows its quality
+/// settings, draws it, and keeps the window's placement. Losing focus holds the game (no steps, sound paused)
+/// until it comes back.
 /// </summary>
 public sealed class GameHost : IDisposable
 {
-    /// <summary>A stall (the window dragged, the machine busy) never feeds more than this into one step.</summary>
+    /// <summary>A stall (the window dragged, the machine busy) never plays more than this in one frame.</summary>
     public const float MaxFrameSeconds = 0.1f;
+
+    /// <summary>
+    /// The game always steps by this much, as `simulate` and the tests do, so a run in the window is the run
+    /// they replay from the same seed; a frame plays as many whole steps as the measured time holds.
+    /// </summary>
+    public const float StepSeconds = 1f / 60f;
 
     private readonly RaylibAudioDevice? _audio;
     private readonly bool _ownsWindow;
     private readonly List<IDisposable> _owned = [];
     private bool _wasFocused;
     private bool _disposed;
+    private double _unplayed;
 
     /// <summary>Runs <paramref name="world"/> in an open window; the window stays open when the host is disposed unless it owns it.</summary>
     public GameHost(World world, GameWindow window, RaylibAudioDevice? audio = null, bool ownsWindow = false)
@@ -43,6 +50,14 @@ public sealed class GameHost : IDisposable
 
     /// <summary>True while the game is held because the window lost focus.</summary>
     public bool Paused { get; private set; }
+
+    /// <summary>
+    /// A script that sets the world's input before every step, instead of the window's mouse and keys (a test
+    /// replaying a scripted run through the window's loop); <see cref="AfterStep"/> runs after every step.
+    /// </summary>
+    public Action? BeforeStep { get; set; }
+
+    public Action? AfterStep { get; set; }
 
     /// <summary>Opens the window and a world for the game (or for <paramref name="setup"/> instead), with sound unless told otherwise.</summary>
     public static GameHost Start(CommonOptions common, WindowPlacement? placement = null, bool withAudio = true,
@@ -125,7 +140,7 @@ public sealed class GameHost : IDisposable
         return 0;
     }
 
-    /// <summary>One frame: input, a step of at most <see cref="MaxFrameSeconds"/>, drawing.</summary>
+    /// <summary>One frame: input, the whole steps of the measured time (at most <see cref="MaxFrameSeconds"/>), drawing.</summary>
     public void RunFrame(float measuredSeconds)
     {
         if (Raylib_cs.Raylib.IsKeyPressed(Raylib_cs.KeyboardKey.F11)) Window.ToggleFullscreen();
@@ -135,10 +150,28 @@ public sealed class GameHost : IDisposable
         if (focused) _wasFocused = true;
         World.Audio()?.Device.SetPaused(Paused);
 
-        Window.Input.Feed(World.Input, Window.Size);
+        int steps = Paused ? 0 : StepsDue(measuredSeconds);
+        // The mouse is read only in a frame that steps: a press fed to no step would be overwritten unseen.
+        // Typed characters gather until a step takes them.
+        if (BeforeStep == null && steps > 0) Window.Input.Feed(World.Input, Window.Size);
         Window.Input.FeedTypedText(World.Input);
-        if (!Paused) World.Step(Math.Clamp(float.IsFinite(measuredSeconds) ? measuredSeconds : 0f, 0f, MaxFrameSeconds));
+        for (int i = 0; i < steps; i++)
+        {
+            BeforeStep?.Invoke();
+            World.Step(StepSeconds);
+            AfterStep?.Invoke();
+        }
         Draw();
+    }
+
+    /// <summary>Adds a frame's measured time and takes from it the whole steps it now holds.</summary>
+    public int StepsDue(float measuredSeconds)
+    {
+        _unplayed += Math.Clamp(float.IsFinite(measuredSeconds) ? measuredSeconds : 0f, 0f, MaxFrameSeconds);
+        // A microsecond short of a step counts as the step: frame times come rounded.
+        int steps = (int)Math.Floor((_unplayed + 1e-6) / StepSeconds);
+        _unplayed = Math.Max(0d, _unplayed - steps * (double)StepSeconds);
+        return steps;
     }
 
     /// <summary>Draws the world as it stands, after following its quality settings.</summary>

@@ -28,6 +28,15 @@ public sealed class CameraMovement : Component
     /// <summary>How quickly a wheel zoom closes on its height, per second (about 90 % of the way in a quarter second).</summary>
     public const float WheelEase = 9f;
 
+    /// <summary>A level whose data gives no zoom may still come this much closer than its own view.</summary>
+    public const float SmallZoomCloseness = 0.7f;
+
+    /// <summary>How far past its own limits a camera that came closer may move, per unit of height it came down.</summary>
+    public const float SmallZoomPanPerHeight = 0.5f;
+
+    /// <summary>The level starts in the far view (its own view) rather than the close one.</summary>
+    public bool startFar;
+
     /// <summary>The height of the ground the camera pans and zooms over.</summary>
     public float groundHeight;
 
@@ -89,13 +98,29 @@ public sealed class CameraMovement : Component
         _wheelTarget = null;
         lerpTime = 1f;
         zoomSensitivity = HeightSpan / 5f;
-        isZoomOut = false;
-        UpdateRanges(0f);
+        isZoomOut = startFar && HeightSpan > 0f;
+        UpdateRanges(isZoomOut ? 1f : 0f);
         var p = Transform.Position;
-        zoomInPosition = ClampToRanges(new Vector3(p.X, minRange.height, p.Z));
+        zoomInPosition = ClampToRanges(new Vector3(p.X, isZoomOut ? maxRange.height : minRange.height, p.Z));
         Transform.Position = zoomInPosition;
         panSensitivity = zoomInPosition.Y * 0.5f;
     }
+
+    /// <summary>
+    /// A small zoom for a level whose data has none: from the level's own view (the far end, where it starts)
+    /// down to <see cref="SmallZoomCloseness"/> of its height, where the view sees less of the town and may
+    /// therefore move a little past the level's limits without showing its edges.
+    /// </summary>
+    public void SetSmallZoom(float height, Vector2 x, Vector2 z)
+    {
+        float close = height * SmallZoomCloseness;
+        float slack = (height - close) * SmallZoomPanPerHeight;
+        startFar = true;
+        SetRanges(close, Widen(x, slack), Widen(z, slack), height, x, z);
+    }
+
+    private static Vector2 Widen(Vector2 range, float by) =>
+        new(MathF.Min(range.X, range.Y) - by, MathF.Max(range.X, range.Y) + by);
 
     /// <summary>Height between the close and the far view; not positive when the level's data gives no room to zoom.</summary>
     public float HeightSpan => maxRange.height - minRange.height;

@@ -13,11 +13,17 @@ public sealed class CameraSetting : BaseSettingPanel
     public BaseCameraState? cameraState;
     public Vector3 defaultOffset;
     public Vector3 defaultRotation;
-    public CameraSlider PositionX = new(new Vector2(-60f, 60f));
-    public CameraSlider PositionY = new(new Vector2(-60f, 60f));
-    public CameraSlider PositionZ = new(new Vector2(-60f, 60f));
-    public CameraSlider RotationX = new(new Vector2(-30f, 30f));
-    public CameraSlider RotationY = new(new Vector2(-30f, 30f));
+    /// <summary>The sliders' names, in the order position x, y, z, then look x, y.</summary>
+    public static readonly IReadOnlyList<string> SliderNames = ["Left / right", "Up / down", "Nearer / farther", "Tilt", "Turn"];
+
+    // Small enough that no mix of the five shows the ground's edge from a level's view; looking up shows it first.
+    public static readonly IReadOnlyList<Vector2> SliderRanges = [new(-6f, 6f), new(-8f, 8f), new(-8f, 8f), new(-1f, 4f), new(-1.5f, 1.5f)];
+
+    public CameraSlider PositionX = new(SliderRanges[0]);
+    public CameraSlider PositionY = new(SliderRanges[1]);
+    public CameraSlider PositionZ = new(SliderRanges[2]);
+    public CameraSlider RotationX = new(SliderRanges[3]);
+    public CameraSlider RotationY = new(SliderRanges[4]);
     public Vector3 resetOffset;
     public Vector3 resetRotation;
     public SaveKeys.Keys<Vector3>? _defaultOffset;
@@ -34,9 +40,22 @@ public sealed class CameraSetting : BaseSettingPanel
     {
         var offset = SaveLoad.Fetch(OffsetKey(id));
         if (offset == Vector3.Zero) return false;
-        state.posOffset = offset;
-        state.lookOffset = SaveLoad.Fetch(RotationKey(id));
+        var look = SaveLoad.Fetch(RotationKey(id));
+        // A view stored before the limits (or edited by hand) is brought back inside them.
+        state.posOffset = new Vector3(Limit(offset.X, 0), Limit(offset.Y, 1), Limit(offset.Z, 2));
+        state.lookOffset = new Vector3(Limit(look.X, 3), Limit(look.Y, 4), look.Z);
         return true;
+    }
+
+    private static float Limit(float value, int slider) =>
+        float.IsFinite(value) ? Math.Clamp(value, SliderRanges[slider].X, SliderRanges[slider].Y) : 0f;
+
+    /// <summary>How a slider shows its value: a signed step count for a move, degrees for a turn.</summary>
+    public static string Describe(float value, bool degrees)
+    {
+        float shown = MathF.Round(value, 1);
+        string number = shown.ToString(degrees ? "+0.0;-0.0;0" : "+0.#;-0.#;0", System.Globalization.CultureInfo.InvariantCulture);
+        return degrees ? number + "°" : number;
     }
 
     protected override void OnStart()
@@ -60,11 +79,17 @@ public sealed class CameraSetting : BaseSettingPanel
             defaultRotation = SaveLoad.Fetch(_defaultRotation);
         }
 
-        PositionX.Init("Pos X", defaultOffset.X, v => SetOffset(0, v));
-        PositionY.Init("Pos Y", defaultOffset.Y, v => SetOffset(1, v));
-        PositionZ.Init("Pos Z", defaultOffset.Z, v => SetOffset(2, v));
-        RotationX.Init("Rot X", defaultRotation.X, v => SetLook(0, v));
-        RotationY.Init("Rot Y", defaultRotation.Y, v => SetLook(1, v));
+        var sliders = new[] { PositionX, PositionY, PositionZ, RotationX, RotationY };
+        for (int i = 0; i < sliders.Length; i++)
+        {
+            bool degrees = i >= 3;
+            if (sliders[i].slider is { } row) row.format = v => Describe(v, degrees);
+        }
+        PositionX.Init(SliderNames[0], defaultOffset.X, v => SetOffset(0, v));
+        PositionY.Init(SliderNames[1], defaultOffset.Y, v => SetOffset(1, v));
+        PositionZ.Init(SliderNames[2], defaultOffset.Z, v => SetOffset(2, v));
+        RotationX.Init(SliderNames[3], defaultRotation.X, v => SetLook(0, v));
+        RotationY.Init(SliderNames[4], defaultRotation.Y, v => SetLook(1, v));
     }
 
     /// <summary>Back to the scene's defaults; each slider reports, so the camera and the store follow.</summary>

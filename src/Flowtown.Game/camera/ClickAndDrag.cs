@@ -13,7 +13,7 @@ namespace Flowtown.Game.Cameras;
 /// </summary>
 public sealed class ClickAndDrag : Component
 {
-    public static ClickAndDrag? instance;
+    public static ClickAndDrag? instance { get => GameContext.Current.ClickAndDrag; set => GameContext.Current.ClickAndDrag = value; }
 
     public float minFov = 15f;
     public float maxFov = 90f;

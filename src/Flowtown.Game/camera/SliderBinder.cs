@@ -13,6 +13,9 @@ public sealed class SliderBinder : Component
     public Text? valueText;
     public Action<float>? changeValue;
 
+    /// <summary>How the value reads to the player; the plain number when unset.</summary>
+    public Func<float, string>? format;
+
     private bool _listening;
     private bool _quiet;
 
@@ -21,7 +24,7 @@ public sealed class SliderBinder : Component
         slider ??= GetComponentInChildren<Slider>(includeInactive: true);
         this.changeValue = changeValue;
         if (nameText != null) nameText.Value = name;
-        if (valueText != null) valueText.Value = initValue.ToString("F1", CultureInfo.InvariantCulture);
+        if (valueText != null) valueText.Value = format?.Invoke(initValue) ?? initValue.ToString("F1", CultureInfo.InvariantCulture);
         if (slider == null) return;
         if (!_listening)
         {
@@ -60,7 +63,7 @@ public sealed class SliderBinder : Component
 
     private void Show(float value)
     {
-        if (valueText != null) valueText.Value = value.ToString("00.00", CultureInfo.InvariantCulture);
+        if (valueText != null) valueText.Value = format?.Invoke(value) ?? value.ToString("00.00", CultureInfo.InvariantCulture);
     }
 
     private QuietScope Quiet() => new(this);

@@ -12,7 +12,7 @@ public sealed class GameManager
 
     public delegate void SettingDelegate(bool value, string settingName);
 
-    public static GameManager? instance;
+    public static GameManager? instance { get => GameContext.Current.GameManager; set => GameContext.Current.GameManager = value; }
 
     /// <summary>Set when a level has been activated.</summary>
     public bool isPlaying;

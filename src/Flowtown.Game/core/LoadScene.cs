@@ -35,5 +35,5 @@ public sealed class LoadScene : Component
     }
 
     private EventManager? Events() =>
-        EventManager.Instance is { } e && !e.IsDestroyed && e.World == World ? e : null;
+        EventManager.Instance is { } e && !e.IsDestroyed ? e : null;
 }

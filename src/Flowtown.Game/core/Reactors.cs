@@ -19,7 +19,7 @@ public sealed class UMGameplay : Component
     public Gameplay _gameplay = new();
 
     /// <summary>The title on a challenge level (its city name); set by the level catalogue.</summary>
-    public static Func<string?>? ChallengeTitle;
+    public static Func<string?>? ChallengeTitle { get => GameContext.Current.ChallengeTitle; set => GameContext.Current.ChallengeTitle = value; }
 
     public void OnEventRaisedCallback(object[] param)
     {

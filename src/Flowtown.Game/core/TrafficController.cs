@@ -14,7 +14,7 @@ public sealed class TrafficController : Component
         challange = 4,
     }
 
-    public static TrafficController? instance;
+    public static TrafficController? instance { get => GameContext.Current.TrafficController; set => GameContext.Current.TrafficController = value; }
 
     public PlayerState playerState = PlayerState.main;
     public GameEvent? _gameStateEvent;
@@ -114,5 +114,5 @@ public interface ICarCountReceiver
 /// <summary>Where the scene's happiness meter registers itself for the per-frame counts.</summary>
 public static class CarCounts
 {
-    public static ICarCountReceiver? Receiver;
+    public static ICarCountReceiver? Receiver { get => GameContext.Current.CarCountReceiver; set => GameContext.Current.CarCountReceiver = value; }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Flowtown.Game.Levels;
@@ -9,23 +10,18 @@ public static class BuiltInContent
 
     public static string ThemeRemoteData => Text("remote/ThemeRemoteData.json");
 
-    private static readonly Dictionary<string, string> Cache = new(StringComparer.Ordinal);
+    // Texts never change, so worlds on any thread share them.
+    private static readonly ConcurrentDictionary<string, string> Cache = new(StringComparer.Ordinal);
 
     /// <summary>An embedded content file by its path under content/, e.g. "levels/L1.json".</summary>
-    public static string Text(string path)
+    public static string Text(string path) => Cache.GetOrAdd(path, static p =>
     {
-        lock (Cache)
-        {
-            if (Cache.TryGetValue(path, out var text)) return text;
-            var asm = Assembly.GetExecutingAssembly();
-            using var stream = asm.GetManifestResourceStream(path.Replace('\\', '/'))
-                               ?? throw new FileNotFoundException($"no built-in content named '{path}'");
-            using var reader = new StreamReader(stream);
-            text = reader.ReadToEnd();
-            Cache[path] = text;
-            return text;
-        }
-    }
+        var asm = Assembly.GetExecutingAssembly();
+        using var stream = asm.GetManifestResourceStream(p.Replace('\\', '/'))
+                           ?? throw new FileNotFoundException($"no built-in content named '{p}'");
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    });
 
     public static bool Exists(string path)
     {

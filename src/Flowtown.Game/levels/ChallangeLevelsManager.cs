@@ -13,7 +13,7 @@ namespace Flowtown.Game.Levels;
 /// </summary>
 public sealed class ChallangeLevelsManager : Component, IChallengeClaims
 {
-    public static ChallangeLevelsManager? Instance;
+    public static ChallangeLevelsManager? Instance { get => GameContext.Current.ChallengeLevels; set => GameContext.Current.ChallengeLevels = value; }
 
     public List<ChallangeLevelPatternData> defaultallLevels = [];
     public List<ChallangeLevelPatternData> allLevels = [];
@@ -52,7 +52,7 @@ public sealed class ChallangeLevelsManager : Component, IChallengeClaims
 
     protected override void OnCreate()
     {
-        if (Instance != null && !Instance.IsDestroyed && Instance.World == World && Instance != this) return;
+        if (Instance != null && !Instance.IsDestroyed && Instance != this) return;
         Instance = this;
         SetLevelData();
     }
@@ -186,7 +186,7 @@ public sealed class ChallangeLevelsManager : Component, IChallengeClaims
 
     public void OpenPanel()
     {
-        if (TrafficController.instance is { } controller && controller.World == World)
+        if (TrafficController.instance is { } controller)
             controller.playerState = TrafficController.PlayerState.challange;
         logo?.SetActive(false);
         _openButton?.SetActive(false);
@@ -196,7 +196,7 @@ public sealed class ChallangeLevelsManager : Component, IChallengeClaims
 
     public void ClosePanel()
     {
-        if (TrafficController.instance is { } controller && controller.World == World)
+        if (TrafficController.instance is { } controller)
             controller.playerState = TrafficController.PlayerState.main;
         logo?.SetActive(true);
         _openButton?.SetActive(true);

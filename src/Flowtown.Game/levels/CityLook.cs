@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Collections.Immutable;
 using Flowtown.Game.Presentation.Models;
 using Flowtown.Platform;
 using Flowtown.Platform.Rendering;
@@ -10,7 +12,7 @@ namespace Flowtown.Game.Levels;
 /// </summary>
 internal sealed class CityLook
 {
-    private static readonly Dictionary<CityStyle, CityLook> Looks = new()
+    private static readonly IReadOnlyDictionary<CityStyle, CityLook> Looks = new Dictionary<CityStyle, CityLook>
     {
         [CityStyle.Washington] = new CityLook("Washington", "#CFCAC0", "#E6E1D6", "#BDB6A8", "#EDE3CC", "#8CC46E", "#6FAFD6",
             [BuildingKind.Office, BuildingKind.Apartment, BuildingKind.Shop],
@@ -38,7 +40,7 @@ internal sealed class CityLook
             [CityLandmark.Sign, CityLandmark.Observatory]),
     };
 
-    private readonly Dictionary<Surface, Material> _landmark = [];
+    private readonly ConcurrentDictionary<Surface, Material> _landmark = new();
 
     private CityLook(string name, string street, string pavement, string kerb, string plaza, string park, string water,
         BuildingKind[] buildings, string[] walls, string[] roofs, CityLandmark[] landmarks)
@@ -49,8 +51,8 @@ internal sealed class CityLook
         Plaza = new Material($"{name}.Plaza", Color.Hex(plaza));
         Park = new Material($"{name}.Park", Color.Hex(park));
         Water = new Material($"{name}.Water", Color.Hex(water));
-        Buildings = buildings;
-        Landmarks = landmarks;
+        Buildings = [.. buildings];
+        Landmarks = [.. landmarks];
         Palette = new SurfacePalette($"City.{name}")
             .Set(Surface.Wall, walls)
             .Set(Surface.Roof, roofs)
@@ -64,8 +66,8 @@ internal sealed class CityLook
     public Material Plaza { get; }
     public Material Park { get; }
     public Material Water { get; }
-    public BuildingKind[] Buildings { get; }
-    public CityLandmark[] Landmarks { get; }
+    public ImmutableArray<BuildingKind> Buildings { get; }
+    public ImmutableArray<CityLandmark> Landmarks { get; }
     public SurfacePalette Palette { get; }
 
     public static CityLook Of(CityStyle style) => Looks[style];
@@ -73,14 +75,11 @@ internal sealed class CityLook
     /// <summary>The material of a landmark's surface: the city's landmark colours over its palette.</summary>
     public Material Material(Surface surface)
     {
-        lock (_landmark)
+        return _landmark.GetOrAdd(surface, s =>
         {
-            if (_landmark.TryGetValue(surface, out var m)) return m;
-            var colour = LandmarkColour(surface);
-            m = colour == null ? Palette.Get(surface) : new Material($"{Palette.Name}.Landmark.{surface}", Color.Hex(colour));
-            _landmark[surface] = m;
-            return m;
-        }
+            var colour = LandmarkColour(s);
+            return colour == null ? Palette.Get(s) : new Material($"{Palette.Name}.Landmark.{s}", Color.Hex(colour));
+        });
     }
 
     private string? LandmarkColour(Surface surface) => (Palette.Name, surface) switch

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Flowtown.Game.Core;
 using Flowtown.Platform;
 using Flowtown.Platform.UI;
 
@@ -9,7 +10,7 @@ public sealed class DataManager : Component
 {
     public const string MoneyKey = "Money";
 
-    public static DataManager? Instance;
+    public static DataManager? Instance { get => GameContext.Current.DataManager; set => GameContext.Current.DataManager = value; }
 
     public Text? MoneyText;
     public GameObject? InfoText;

@@ -53,7 +53,7 @@ public sealed class LMLevelComplete : Component
             World.FindObjectOfType<ChallangeLevelsManager>()?.CanShowChallangePopup(_startLevel.Value);
             World.FindObjectOfType<IPowerUpOffer>()?.Init();
             events?.SendDefaultEvent(EventManager.LevelEventType.complete, _startLevel.Value);
-            _startLevel.Value += 1;
+            _startLevel.Value = SaveKeys.NextLevel(_startLevel.Value);
             SaveLoad.Save(SaveKeys._level.Key, _startLevel.Value);
         }
         SaveLoad.SaveProgress();
@@ -136,6 +136,9 @@ public sealed class LMLevelComplete : Component
             yield break;
         }
 
+        // The rating is asked for once the outcome's panels are over, never on top of them.
+        if (World.FindObjectOfType<Platform.Presentation.ReviewDialogView>() is { } dialog)
+            dialog.Hold = () => TrafficController.instance is { IsDestroyed: false, playerState: TrafficController.PlayerState.complete or TrafficController.PlayerState.fail };
         var settings = World.Settings;
         bool launched = false;
         _reviewManager.LaunchReviewFlow(info, code =>

@@ -77,9 +77,10 @@ public sealed partial class LevelBuilder
         }
 
         var (min, max) = InteriorBounds(arms, node.At);
+        var ends = arms.Select(a => new JunctionModel.ArmEnd(new Vector2(a.End.X, a.End.Z), Vector2.Normalize(new Vector2(a.Out.X, a.Out.Z)))).ToList();
         BuildJunctionArea(root, min, max);
-        BuildPolice(root, junction, min, max);
-        BuildBlockers(root, min, max);
+        BuildPolice(root, junction, min, max, JunctionModel.Outline(ends, RoadWidth), node.At);
+        BuildBlockers(root, min, max, ends);
         BuildLights(root, node, arms);
     }
 
@@ -176,14 +177,16 @@ public sealed partial class LevelBuilder
         });
     }
 
-    private void BuildPolice(GameObject root, Junction junction, Vector2 min, Vector2 max)
+    private void BuildPolice(GameObject root, Junction junction, Vector2 min, Vector2 max, JunctionModel.Shape floor, Vector2 middle)
     {
         var size = max - min;
         var indicator = new GameObject(_world, "PoliceAreaIndicator", root.Transform);
         indicator.Transform.Position = new Vector3((min.X + max.X) / 2f, 0.7f, (min.Y + max.Y) / 2f);
+        // The highlight takes the junction floor's own shape.
+        var outline = floor.Outline.Select(p => p - (min + max) / 2f).ToList();
         indicator.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = MeshBuilder.Plane(size.X, size.Y);
+            r.Mesh = MeshBuilder.ExtrudedPolygon(outline, 0.02f, bottom: false);
             r.Material = Palette.PoliceArea;
             r.CastShadows = false;
         });
@@ -193,8 +196,10 @@ public sealed partial class LevelBuilder
         tap.AddComponent<BoxCollider>(b => b.Size = new Vector3(size.X, 1f, size.Y));
         indicator.SetActive(false);
 
+        // The officer stands on the kerb of a corner, facing into the junction.
         var officer = new GameObject(_world, "PoliceEnabledTransform", root.Transform);
-        officer.Transform.Position = new Vector3(min.X + 1.5f, 0f, min.Y + 1.5f);
+        var (kerb, facing) = JunctionModel.KerbCorner(floor, middle);
+        officer.Transform.SetPositionAndRotation(new Vector3(kerb.X, JunctionModel.KerbHeight, kerb.Y), Rotation.LookRotation(new Vector3(facing.X, 0f, facing.Y)));
         PoliceModel.Build(_world, officer.Transform);
         officer.SetActive(false);
 
@@ -202,20 +207,34 @@ public sealed partial class LevelBuilder
         junction.PoliceEnabledTransform = officer;
     }
 
-    private void BuildBlockers(GameObject root, Vector2 min, Vector2 max)
+    private void BuildBlockers(GameObject root, Vector2 min, Vector2 max, List<JunctionModel.ArmEnd> ends)
     {
         // Drawn roads may not cross a junction: one slab over its interior, in a group that lights up together.
+        // The slab shows the junction's paved floor, shaped from its arms' road ends, so it lights up with it.
         var group = new GameObject(_world, "Blockers", root.Transform);
         var size = max - min;
         var slab = new GameObject(_world, "Blocker", group.Transform) { Tag = "ObstacleJunction", Layer = LevelLayers.Obstacle };
         slab.Transform.Position = new Vector3((min.X + max.X) / 2f, 0.3f, (min.Y + max.Y) / 2f);
+        var (surface, kerbs, lines) = JunctionModel.Build(ends, RoadWidth, RoadPieceUpdater.LaneOffset, (min + max) / 2f, RoadSurfaceHeight - 0.3f);
+        var materials = LevelMaterials.For(_world);
         slab.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = MeshBuilder.Box(new Vector3(size.X, 0.2f, size.Y));
-            r.Material = LevelMaterials.For(_world).Road;
+            r.Mesh = surface;
+            r.Material = materials.Road;
             r.CastShadows = false;
         });
         slab.AddComponent<BoxCollider>(b => b.Size = new Vector3(size.X, 0.6f, size.Y));
+        foreach (var (name, mesh, material) in new[] { ("Kerbs", kerbs, materials.Sidewalk), ("StopLines", lines, materials.RoadLine) })
+        {
+            var part = new GameObject(_world, name, group.Transform);
+            part.Transform.Position = slab.Transform.Position;
+            part.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = mesh;
+                r.Material = material;
+                r.CastShadows = false;
+            });
+        }
     }
 
     private void BuildLights(GameObject root, LevelNode node, List<Arm> arms)
@@ -228,23 +247,27 @@ public sealed partial class LevelBuilder
         controllerObject.AddComponent<LightController>(c => c.allJunctionsAndLights = [group]);
     }
 
+    // How far a light's site stands to the side of the lane it stops.
+    private const float SiteOffset = 5.5f;
+
     private TrafficLight BuildLight(GameObject controller, Arm arm, bool groupB)
     {
         // Beside the incoming lane, outside the junction area, so cars meet the stop collider on the approach.
         var stopAt = arm.End + arm.Out * 7f - arm.Side * RoadPieceUpdater.LaneOffset;
         var site = new GameObject(_world, $"LightSite {arm.Neighbour}", controller.Transform) { Tag = "LightBuild", Layer = LevelLayers.Touch };
-        site.Transform.SetPositionAndRotation(stopAt - arm.Side * 5.5f + Vector3.UnitY * 1.5f, Rotation.LookRotation(-arm.Out));
+        site.Transform.SetPositionAndRotation(stopAt - arm.Side * SiteOffset + Vector3.UnitY * 1.5f, Rotation.LookRotation(-arm.Out));
         site.AddComponent<CapsuleCollider>(c =>
         {
             c.Radius = 1.5f;
             c.Height = 4f;
             c.Enabled = false;
         });
-        // A ghost of the pole marks an offered spot until the player places the light there.
-        var box = Visual(_world, "lightBox", site.Transform, MeshBuilder.Cylinder(0.5f, TrafficLightModel.Height), Palette.Placeholder, new Vector3(0f, -1.5f, 0f));
+        // A see-through light marks an offered spot until the player places the light there, over a breathing
+        // pad as wide as the tap target, with an arrow bobbing above.
+        var box = Visual(_world, "lightBox", site.Transform, TrafficLightModel.Ghost, Palette.Placeholder, new Vector3(0f, -1.5f, 0f));
         box.GetComponent<MeshRenderer>()!.Enabled = false;
-        var arrow = Visual(_world, "arrow", site.Transform, MeshBuilder.Cone(1f, 1.5f), Palette.Hint, new Vector3(0f, 3.5f, 0f));
-        var pointer = Visual(_world, "pointer", site.Transform, MeshBuilder.Torus(1.6f, 0.2f), Palette.Hint, new Vector3(0f, -1.4f, 0f));
+        var arrow = SiteMarker.PointingArrow(_world, site.Transform, new Vector3(0f, TrafficLightModel.Height, 0f), Palette.Hint);
+        var pointer = SiteMarker.Pad(_world, site.Transform, "pointer", 2f, new Vector3(0f, -1.5f + 0.03f, 0f), Palette.SitePad, Palette.Hint);
         arrow.SetActive(false);
         pointer.SetActive(false);
 
@@ -255,19 +278,10 @@ public sealed partial class LevelBuilder
             b.Size = new Vector3(3f, 4f, 1f);
             b.IsTrigger = true;
         });
-        // The shown light: its first child is the colour disc seen from above, then the pole with its lamps.
+        // The shown light stands on its site; its arm reaches over the road's edge towards the lane it stops.
         var head = new GameObject(_world, "Light", stop.Transform);
         head.Transform.SetPositionAndRotation(site.Transform.Position with { Y = 0f }, Rotation.LookRotation(-arm.Out));
-        var disc = new GameObject(_world, "Sprite", head.Transform);
-        disc.Transform.LocalPosition = new Vector3(0f, TrafficLightModel.Height + 1f, 0f);
-        disc.AddComponent<SpriteRenderer>(r =>
-        {
-            r.Sprite = "circle";
-            r.Size = new Vector2(2.2f, 2.2f);
-            r.Billboard = true;
-            r.Color = TrafficLight.LampColors[TrafficLight.SpriteIndex(groupB ? TrafficLight.Type.green : TrafficLight.Type.red)];
-        });
-        TrafficLightModel.Build(_world, head.Transform, groupB ? TrafficLamp.Green : TrafficLamp.Red);
+        TrafficLightModel.Build(_world, head.Transform, groupB ? TrafficLamp.Green : TrafficLamp.Red, pavedTo: SiteOffset + RoadPieceUpdater.LaneOffset - RoadWidth / 2f);
         head.SetActive(false);
 
         return site.AddComponent<TrafficLight>(l =>

@@ -43,8 +43,8 @@ public sealed partial class LevelBuilder
         // Offered spots glow over the road until the footbridge is built.
         var box = Visual(_world, "crossWallBox", site.Transform, MeshBuilder.Box(new Vector3(RoadWidth, 0.1f, 4f)), OfferedSite, new Vector3(0f, 0.14f, 0f));
         box.GetComponent<MeshRenderer>()!.Enabled = false;
-        var arrow = Visual(_world, "arrow", site.Transform, MeshBuilder.Cone(1f, 1.5f), Palette.Hint, new Vector3(0f, 3f, 0f));
-        var pointer = Visual(_world, "pointer", site.Transform, MeshBuilder.Torus(2f, 0.2f), Palette.Hint, new Vector3(0f, 0.2f, 0f));
+        var arrow = SiteMarker.PointingArrow(_world, site.Transform, new Vector3(0f, 3.5f, 0f), Palette.Hint);
+        var pointer = SiteMarker.Frame(_world, site.Transform, "pointer", new Vector2(RoadWidth + 2f, 4f), new Vector3(0f, 0.12f, 0f), Palette.Hint);
         arrow.SetActive(false);
         pointer.SetActive(false);
         // The painted zebra: bars along the road across its whole width, shown while walkers cross on foot.
@@ -207,7 +207,7 @@ public sealed partial class LevelBuilder
         item.Transform.Position = At(prop.At, 0f);
         item.AddComponent<Rules.OutlineHighlight>();
         var size = new Vector3(prop.Size.X, prop.Height, prop.Size.Y);
-        Visual(_world, "Model", item.Transform, MeshBuilder.RoundedBox(size, MathF.Min(1f, MathF.Min(size.X, size.Z) / 4f)), Palette.Deletable, new Vector3(0f, prop.Height / 2f, 0f));
+        RoadworksModel.Build(_world, item.Transform, size);
         var tap = new GameObject(_world, "DeleteTarget", item.Transform) { Tag = "DestroyableItem", Layer = LevelLayers.Delete };
         tap.AddComponent<BoxCollider>(b =>
         {

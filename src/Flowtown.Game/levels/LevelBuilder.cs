@@ -20,6 +20,9 @@ public sealed partial class LevelBuilder
     public const float MarkerHeight = RoadPieceUpdater.PointHeight;
     public const float RoadWidth = 9f;
 
+    /// <summary>The height of the road surfaces' top, a hair above the grass.</summary>
+    public const float RoadSurfaceHeight = 0.05f;
+
     /// <summary>How far beyond an incoming lane's last point its junction point stands.</summary>
     public const float JunctionPointLead = 2f;
 
@@ -160,7 +163,7 @@ public sealed partial class LevelBuilder
         var path = roadObject.AddComponent<Spline>(s => s.Type = SplineType.Linear);
         path.SetPoints(world3.Select(p => new SplinePoint(p)));
 
-        var surface = MeshBuilder.Ribbon(world3.Select(p => p with { Y = 0.05f }).ToList(), RoadWidth);
+        var surface = MeshBuilder.Ribbon(world3.Select(p => p with { Y = RoadSurfaceHeight }).ToList(), RoadWidth);
         roadObject.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = surface;
@@ -175,6 +178,17 @@ public sealed partial class LevelBuilder
             r.Material = LevelMaterials.For(_world).RoadLine;
             r.CastShadows = false;
         });
+
+        if (Presentation.Models.JunctionModel.RoadKerbs(points, RoadWidth, 0.01f) is { } kerbMesh)
+        {
+            var kerbs = new GameObject(_world, "Kerbs", roadObject.Transform);
+            kerbs.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = kerbMesh;
+                r.Material = LevelMaterials.For(_world).Sidewalk;
+                r.CastShadows = false;
+            });
+        }
 
         var t0 = Flat(path.GetPointDirection(0));
         var forwardMarker = Marker(roadObject, "ForwardPoint", "ForwardPoint",

@@ -59,16 +59,17 @@ public static class LevelChecker
             .OrderBy(n => n.TrimStart('C', 'L').Length).ThenBy(n => n, StringComparer.Ordinal)
             .ToList();
 
-    public static LevelCheckReport CheckAll()
+    /// <param name="logLine">Gets the log lines of each level's build (a `--verbose` run prints them).</param>
+    public static LevelCheckReport CheckAll(Action<string>? logLine = null)
     {
         var report = new LevelCheckReport();
         var records = LevelRecordParser.Parse(BuiltInContent.LevelRemoteSettings).Values.ToList();
-        foreach (var name in BuiltInLevels()) report.Levels.Add(Check(name, () => BuiltInContent.Text($"levels/{name}.json"), records));
+        foreach (var name in BuiltInLevels()) report.Levels.Add(Check(name, () => BuiltInContent.Text($"levels/{name}.json"), records, logLine));
         return report;
     }
 
     /// <summary>Checks one level file against the given level records (null: no records).</summary>
-    public static LevelCheckResult Check(string name, Func<string> text, IReadOnlyList<LevelInfo>? records)
+    public static LevelCheckResult Check(string name, Func<string> text, IReadOnlyList<LevelInfo>? records, Action<string>? logLine = null)
     {
         var result = new LevelCheckResult { Level = name };
         LevelFile file;
@@ -86,6 +87,7 @@ public static class LevelChecker
         if (record != null) CheckRecord(file, record, result.Problems);
 
         var world = new World(new WorldOptions { Seed = 1 });
+        if (logLine != null) world.Log.AddSink(logLine);
         LevelLayers.Define(world.Physics);
         LevelBuilder.Build(file, world, null);
         CheckBuilt(world, file, record, result);

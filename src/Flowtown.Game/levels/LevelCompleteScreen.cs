@@ -4,6 +4,7 @@ using Flowtown.Game.Rules;
 using Flowtown.Platform;
 using Flowtown.Platform.Tweens;
 using Flowtown.Platform.UI;
+using System.Collections.Immutable;
 using static Flowtown.Game.Levels.OutcomeUi;
 
 namespace Flowtown.Game.Levels;
@@ -16,9 +17,9 @@ namespace Flowtown.Game.Levels;
 public sealed class LevelCompleteScreen
 {
     /// <summary>Zone edges along the bar, matching <see cref="XSelector.Zone"/>.</summary>
-    private static readonly float[] Edges = [-350f, -200f, -67f, 59f, 200f, 350f];
+    private static readonly ImmutableArray<float> Edges = [-350f, -200f, -67f, 59f, 200f, 350f];
 
-    private static readonly Color[] ZoneColors =
+    private static readonly ImmutableArray<Color> ZoneColors =
     [
         Color.Hex("#F6A83A"), Color.Hex("#4C8DF6"), Color.Hex("#38B26E"), Color.Hex("#4C8DF6"), Color.Hex("#F6A83A"),
     ];

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
@@ -28,7 +29,16 @@ public static class LevelFileReader
         using (doc)
         {
             var r = new Reader(fileName);
-            var file = r.ReadLevel(doc.RootElement);
+            LevelFile file;
+            try
+            {
+                file = r.ReadLevel(doc.RootElement);
+            }
+            catch (InvalidOperationException e)
+            {
+                // A lone surrogate escape (\ud800) parses but cannot be read as text.
+                throw new LevelFileException(fileName, "(file)", "holds a name or text that is not valid Unicode: " + FirstSentence(e.Message));
+            }
             LevelFileRules.Check(file);
             return file;
         }
@@ -43,9 +53,15 @@ public static class LevelFileReader
     /// <summary>Room the default floor leaves round the outermost node or curve point.</summary>
     public const float FloorMargin = 60f;
 
+    /// <summary>Largest size of any number in a level file: coordinates, sizes, heights, delays.</summary>
+    public const float MaxNumber = 10_000f;
+
+    /// <summary>Largest tool count or car count a level file may give.</summary>
+    public const int MaxCount = 999;
+
     private sealed class Reader(string file)
     {
-        private static readonly string[] TopLevel = ["name", "data", "floor", "nodes", "roads", "lights", "crosswalks", "props", "tuning", "city"];
+        private static readonly ImmutableArray<string> TopLevel = ["name", "data", "floor", "nodes", "roads", "lights", "crosswalks", "props", "tuning", "city"];
 
         public LevelFile ReadLevel(JsonElement root)
         {
@@ -226,7 +242,7 @@ public static class LevelFileReader
             }
         }
 
-        private static readonly Dictionary<string, CityStyle> Styles = new(StringComparer.Ordinal)
+        private static readonly IReadOnlyDictionary<string, CityStyle> Styles = new Dictionary<string, CityStyle>(StringComparer.Ordinal)
         {
             ["sanfrancisco"] = CityStyle.SanFrancisco,
             ["newyork"] = CityStyle.NewYork,
@@ -296,7 +312,7 @@ public static class LevelFileReader
             if (e.ValueKind != JsonValueKind.Object) throw Fail(at, $"must be an object, not {Describe(e)}");
         }
 
-        private void Known(JsonElement e, string at, string[] names)
+        private void Known(JsonElement e, string at, IReadOnlyList<string> names)
         {
             foreach (var p in e.EnumerateObject())
             {
@@ -331,15 +347,21 @@ public static class LevelFileReader
 
         private float Number(JsonElement e, string at)
         {
-            if (e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out float f) && float.IsFinite(f)) return f;
+            if (e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out float f) && float.IsFinite(f))
+            {
+                // A town is a few hundred units across; a far-off number is a typo, and would cost the
+                // geometry checks and the build a walk of that length.
+                if (MathF.Abs(f) > MaxNumber) throw Fail(at, string.Create(CultureInfo.InvariantCulture, $"{e.GetRawText()} lies outside -{MaxNumber} to {MaxNumber}"));
+                return f;
+            }
             throw Fail(at, $"must be a number, not {Describe(e)}");
         }
 
         private int Count(JsonElement parent, string name, string at, int fallback)
         {
             if (!parent.TryGetProperty(name, out var e)) return fallback;
-            if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int n) && n >= 0) return n;
-            throw Fail($"{at}.{name}", $"must be a whole number of 0 or more, not {Describe(e)}");
+            if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int n) && n >= 0 && n <= MaxCount) return n;
+            throw Fail($"{at}.{name}", $"must be a whole number from 0 to {MaxCount}, not {Describe(e)}");
         }
 
         private Vector2 Point2(JsonElement e, string at)

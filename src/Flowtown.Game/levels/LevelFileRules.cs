@@ -61,13 +61,50 @@ public static class LevelFileRules
         return d.Length();
     }
 
-    private static float SegmentToBox(Vector2 a, Vector2 b, Vector2 centre, Vector2 half)
+    // Exact, in constant time: a walk along the segment would cost its length in steps.
+    internal static float SegmentToBox(Vector2 a, Vector2 b, Vector2 centre, Vector2 half)
     {
-        float length = Vector2.Distance(a, b);
-        int steps = Math.Max(1, (int)MathF.Ceiling(length));
-        float best = float.MaxValue;
-        for (int s = 0; s <= steps; s++) best = MathF.Min(best, PointToBox(Vector2.Lerp(a, b, s / (float)steps), centre, half));
+        var min = centre - half;
+        var max = centre + half;
+        if (SegmentCrossesBox(a, b, min, max)) return 0f;
+        // Apart, the nearest points are an end of the segment and the box, or a corner of the box and the segment.
+        float best = MathF.Min(PointToBox(a, centre, half), PointToBox(b, centre, half));
+        foreach (var corner in (ReadOnlySpan<Vector2>)[min, max, new Vector2(min.X, max.Y), new Vector2(max.X, min.Y)])
+        {
+            best = MathF.Min(best, PointToSegment(corner, a, b));
+        }
         return best;
+    }
+
+    private static float PointToSegment(Vector2 q, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float lengthSquared = ab.LengthSquared();
+        float t = lengthSquared > 0f ? Math.Clamp(Vector2.Dot(q - a, ab) / lengthSquared, 0f, 1f) : 0f;
+        return Vector2.Distance(q, a + ab * t);
+    }
+
+    // Clips the segment against the box's slabs, one axis at a time.
+    private static bool SegmentCrossesBox(Vector2 a, Vector2 b, Vector2 min, Vector2 max)
+    {
+        float enter = 0f, leave = 1f;
+        var d = b - a;
+        for (int axis = 0; axis < 2; axis++)
+        {
+            float start = axis == 0 ? a.X : a.Y, step = axis == 0 ? d.X : d.Y;
+            float low = axis == 0 ? min.X : min.Y, high = axis == 0 ? max.X : max.Y;
+            if (step == 0f)
+            {
+                if (start < low || start > high) return false;
+                continue;
+            }
+            float t0 = (low - start) / step, t1 = (high - start) / step;
+            if (t0 > t1) (t0, t1) = (t1, t0);
+            enter = MathF.Max(enter, t0);
+            leave = MathF.Min(leave, t1);
+            if (enter > leave) return false;
+        }
+        return true;
     }
 
     private static LevelFileException Fail(LevelFile f, string field, string problem) => new(f.FileName, field, problem);

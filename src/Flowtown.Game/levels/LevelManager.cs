@@ -16,10 +16,10 @@ namespace Flowtown.Game.Levels;
 /// </summary>
 public sealed class LevelManager : Component
 {
-    public static LevelManager? Instance;
+    public static LevelManager? Instance { get => GameContext.Current.LevelManager; set => GameContext.Current.LevelManager = value; }
 
     /// <summary>Resets the run-long car pool at scene start; set by the pool once it exists.</summary>
-    public static Action? ResetCarPool;
+    public static Action? ResetCarPool { get => GameContext.Current.ResetCarPool; set => GameContext.Current.ResetCarPool = value; }
 
 
     public GameObject? Levels;
@@ -74,12 +74,17 @@ public sealed class LevelManager : Component
             World.Log.Warning($"stored level {a} is below 1; playing level 1");
             a = 1;
         }
+        else if (a > SaveKeys.MaxLevel)
+        {
+            World.Log.Warning($"stored level {a} is above {SaveKeys.MaxLevel}; playing level {SaveKeys.MaxLevel}");
+            a = SaveKeys.MaxLevel;
+        }
         startLevel = a;
         int n = allLevels.Count;
         currentLevel = n == 0 ? 0 : (a - 1) % n;
         if (a > n && n > 0) currentLevel = (a + 9) % n;
 
-        var themes = ThemeManager.Instance is { IsDestroyed: false } t && t.World == World ? t : null;
+        var themes = ThemeManager.Instance is { IsDestroyed: false } t ? t : null;
         if (themes != null)
         {
             themes.States = _allStates;
@@ -118,10 +123,10 @@ public sealed class LevelManager : Component
     public void SetLevelData()
     {
         allLevels.Clear();
-        foreach (var name in Remote.RemoteLevelPattern.Split('/')) SetLevel(name);
+        foreach (var name in RemoteList.Names(Remote.RemoteLevelPattern)) SetLevel(name);
         if (allLevels.Count > 0) return;
         World.Log.Warning($"the level order '{Remote.RemoteLevelPattern}' names no authored level; using the built-in order");
-        foreach (var name in Remote.DefaultLevelPattern.Split('/')) SetLevel(name);
+        foreach (var name in RemoteList.Names(Remote.DefaultLevelPattern)) SetLevel(name);
         if (allLevels.Count == 0) allLevels.AddRange(defaultallLevels);
     }
 
@@ -243,11 +248,15 @@ public sealed class LevelManager : Component
         if (ld == null) return;
         if (roadCreator != null) roadCreator.selectedLevel = ld;
         if (cameraMovement == null) return;
-        cameraMovement.SetRanges(ld.min_height, ld.min_x_range, ld.min_z_range, ld.max_height, ld.max_x_range, ld.max_z_range);
         bool zoom = Remote.RemoteZoomEnabled == 1;
         bool move = Remote.RemoteMoveEnabled == 1;
+        // Every level zooms a little; a level whose data gives a zoom range keeps it.
+        bool levelZooms = ld.isZoomActivate && ld.max_height > ld.min_height;
+        cameraMovement.startFar = false;
+        if (zoom && !levelZooms) cameraMovement.SetSmallZoom(ld.min_height, ld.min_x_range, ld.min_z_range);
+        else cameraMovement.SetRanges(ld.min_height, ld.min_x_range, ld.min_z_range, ld.max_height, ld.max_x_range, ld.max_z_range);
         if (zoom) cameraMovement.Enabled = true;
-        cameraMovement.isZoomInActivated = zoom && ld.isZoomActivate;
+        cameraMovement.isZoomInActivated = zoom;
         if (move) cameraMovement.Enabled = true;
         cameraMovement.isMovementActivated = move && ld.isCameraMovementActivate;
         if (!zoom && !move) cameraMovement.Enabled = false;
@@ -270,7 +279,7 @@ public sealed class LevelManager : Component
     public bool isAnyWrongLevel(string levelPatternString)
     {
         if (string.IsNullOrEmpty(levelPatternString)) return false;
-        return levelPatternString.Split('/').Any(n => !isAnyLevel(n));
+        return RemoteList.Names(levelPatternString).Any(n => !isAnyLevel(n));
     }
 
     public void OpenPanel()

@@ -1,5 +1,6 @@
 using Flowtown.Platform;
 using Flowtown.Platform.Rendering;
+using System.Collections.Immutable;
 
 namespace Flowtown.Game.Levels;
 
@@ -11,6 +12,7 @@ internal static class Palette
     public static readonly Material Skin = new("Skin", Color.Hex("#F1C27D"));
     public static readonly Material Placeholder = new("Placeholder", new Color(1f, 1f, 1f, 0.55f)) { Transparent = true };
     public static readonly Material Hint = new("Hint", Color.Hex("#FFD23F"));
+    public static readonly Material SitePad = new("SitePad", new Color(1f, 0.9f, 0.45f, 0.6f)) { Transparent = true };
     public static readonly Material LampRed = new("Lamp", Color.Hex("#E53935"));
     public static readonly Material Pole = new("Pole", Color.Hex("#37474F"));
     public static readonly Material Paint = new("Paint", Color.Hex("#F5F5F5"));
@@ -21,7 +23,7 @@ internal static class Palette
     public static readonly Material Leaves = new("Leaves", Color.Hex("#3E9B4F"));
     public static readonly Material Deletable = new("Deletable", Color.Hex("#C98B4B"));
 
-    private static readonly Material[] Walls =
+    private static readonly ImmutableArray<Material> Walls =
     [
         new("Wall1", Color.Hex("#F4E1C1")),
         new("Wall2", Color.Hex("#CFE3F2")),

@@ -6,7 +6,7 @@ namespace Flowtown.Game.Levels;
 /// <summary>The main screen: announces the menu when the scene starts and turns a tap into play.</summary>
 public sealed class MainMenuUI : Component
 {
-    public static MainMenuUI? Instance;
+    public static MainMenuUI? Instance { get => GameContext.Current.MainMenu; set => GameContext.Current.MainMenu = value; }
 
     public GameEvent? _gameStateEvent;
 

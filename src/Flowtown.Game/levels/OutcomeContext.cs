@@ -13,29 +13,24 @@ internal static class OutcomeContext
 {
     public static RemoteConfigManager Remote(World world)
     {
-        var remote = GlobalVariables.RemoteConfig;
-        if (remote == null || (remote.World != null && remote.World != world))
-        {
-            remote = new RemoteConfigManager(null, world.Log);
-            GlobalVariables.RemoteConfig ??= remote;
-        }
-        return remote;
+        var game = GameContext.Of(world);
+        return game.RemoteConfig ??= new RemoteConfigManager(null, world.Log);
     }
 
     public static AdManagerSimple? Ads(World world) => AdManagerSimple.Current(world);
 
     public static EventManager? Events(World world) =>
-        EventManager.Instance is { } e && !e.IsDestroyed && e.World == world ? e : null;
+        GameContext.Of(world).EventManager is { IsDestroyed: false } e ? e : null;
 
     public static bool IsRewardedAvailable(World world) => Ads(world)?.IsRewardedAvailable() == true;
 
     public static bool IsInterstitialReady(World world) => Ads(world)?.isInterstitialReady() == true;
 
     public static LevelManager? Levels(World world) =>
-        LevelManager.Instance is { } m && !m.IsDestroyed && m.World == world ? m : null;
+        GameContext.Of(world).LevelManager is { IsDestroyed: false } m ? m : null;
 
     public static DataManager? Wallet(World world) =>
-        DataManager.Instance is { } d && !d.IsDestroyed && d.World == world ? d : null;
+        GameContext.Of(world).DataManager is { IsDestroyed: false } d ? d : null;
 }
 
 /// <summary>

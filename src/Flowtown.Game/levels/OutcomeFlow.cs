@@ -38,7 +38,7 @@ public static class OutcomeFlow
             m._unlockText = screens.UnlockText;
             m.logo = logo;
         });
-        UMGameplay.ChallengeTitle = () => ChallangeLevelsManager.Instance is { IsDestroyed: false } m && m.World == world ? m.CurrentChallengeTitle() : null;
+        UMGameplay.ChallengeTitle = () => ChallangeLevelsManager.Instance is { IsDestroyed: false } m ? m.CurrentChallengeTitle() : null;
         // The play list now, not at the end of the build: the level manager takes it while being built.
         manager.SetLevelData();
         screens.OfferClaim.OnClick.AddListener(manager.Reward);

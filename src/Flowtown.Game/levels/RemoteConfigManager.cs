@@ -111,21 +111,22 @@ public sealed class RemoteConfigManager
         ChallengeLevelOrder = GetString("ChallengeLevelOrder", ChallengeLevelOrder);
         ChallengeLevelOpenOrder = GetString("ChallengeLevelOpenOrder", ChallengeLevelOpenOrder);
         ChallengeEarnMoneyOrder = GetString("ChallengeEarnMoneyOrder", ChallengeEarnMoneyOrder);
-        ChallengeMenuActivate = GetInt("ChallengeMenuActivate", ChallengeMenuActivate);
-        PowerUpFrequency = GetInt("PowerUpFrequency", PowerUpFrequency);
-        GiveLightsAnyway = GetInt("GiveLightsAnyway", GiveLightsAnyway);
-        GiveFootbridgesAnyway = GetInt("GiveFootbridgesAnyway", GiveFootbridgesAnyway);
-        GivePoliceAnyway = GetInt("GivePoliceAnyway", GivePoliceAnyway);
+        ChallengeMenuActivate = Count("ChallengeMenuActivate", ChallengeMenuActivate, 1, MaxLevelCount);
+        PowerUpFrequency = Count("PowerUpFrequency", PowerUpFrequency, 0, MaxLevelCount);
+        GiveLightsAnyway = Count("GiveLightsAnyway", GiveLightsAnyway, 0, MaxLevelCount);
+        GiveFootbridgesAnyway = Count("GiveFootbridgesAnyway", GiveFootbridgesAnyway, 0, MaxLevelCount);
+        GivePoliceAnyway = Count("GivePoliceAnyway", GivePoliceAnyway, 0, MaxLevelCount);
         LevelRemoteSettings = GetString("LevelRemoteSettings", LevelRemoteSettings);
         isRemoteLevelSettingsActive = GetInt("isRemoteLevelSettingsActive", isRemoteLevelSettingsActive);
         DrawRoadCorrection = GetInt("DrawRoadCorrection", DrawRoadCorrection);
         IsRatingShow = GetInt("IsRatingShow", IsRatingShow);
         RemoteZoomEnabled = GetInt("remoteZoomEnabled", RemoteZoomEnabled);
         RemoteMoveEnabled = GetInt("RemoteMoveEnabled", RemoteMoveEnabled);
-        RemoteStopMaxTime = GetFloat("RemoteStopMaxTime", RemoteStopMaxTime);
-        RemoteStopResetMaxTime = GetFloat("RemoteStopResetMaxTime", RemoteStopResetMaxTime);
-        StartHappinessDelayTime = GetFloat("StartHappinessDelayTime", StartHappinessDelayTime);
-        SwitchHappinessDelayTime = GetFloat("SwitchHappinessDelayTime", SwitchHappinessDelayTime);
+        RemoteStopMaxTime = Seconds("RemoteStopMaxTime", RemoteStopMaxTime, 0.1f, 60f);
+        RemoteStopResetMaxTime = Seconds("RemoteStopResetMaxTime", RemoteStopResetMaxTime, 0.1f, 60f);
+        // Below a few seconds the meter climbs before the first jam forms, and an untouched level wins by itself.
+        StartHappinessDelayTime = Seconds("StartHappinessDelayTime", StartHappinessDelayTime, 5f, 300f);
+        SwitchHappinessDelayTime = Seconds("SwitchHappinessDelayTime", SwitchHappinessDelayTime, 1f, 600f);
         TrafficLightPopupEnabled = GetInt("TraffigLightPopupEnabled", TrafficLightPopupEnabled);
         ThemeJson = GetString("ThemeRemoteData", ThemeJson);
     }
@@ -163,8 +164,8 @@ public sealed class RemoteConfigManager
 
     public void SetAdsSettings()
     {
-        InterstitialStartLevel = GetInt("InterstitialStartLevel", InterstitialStartLevel);
-        InterstitialCountDown = GetFloat("InterstitialCountDown", InterstitialCountDown);
+        InterstitialStartLevel = Count("InterstitialStartLevel", InterstitialStartLevel, 0, MaxLevelCount);
+        InterstitialCountDown = Seconds("InterstitialCountDown", InterstitialCountDown, 1f, 3600f);
         InterstitialActive = GetInt("InterstitialActive", InterstitialActive);
         BannerActive = GetInt("BannerActive", BannerActive);
         RewardedActive = GetInt("RewardedActive", RewardedActive);
@@ -173,14 +174,14 @@ public sealed class RemoteConfigManager
 
     public void CurrencySettings()
     {
-        RewardPerLevel = GetInt("RewardPerLevel", RewardPerLevel);
-        ExtraRoadCost = GetInt("ExtraRoadCost", ExtraRoadCost);
-        ExtraLightCost = GetInt("ExtraLightCost", ExtraLightCost);
-        ExtraCrossWalkCost = GetInt("ExtraCrossWalkCost", ExtraCrossWalkCost);
-        ExtraTimeCost = GetInt("ExtraTimeCost", ExtraTimeCost);
-        SpeedUpCost = GetInt("SpeedUpCost", SpeedUpCost);
-        ExtraPoliceCost = GetInt("ExtraPoliceCost", ExtraPoliceCost);
-        ExtraDeleteCost = GetInt("ExtraDeleteCost", ExtraDeleteCost);
+        RewardPerLevel = Count("RewardPerLevel", RewardPerLevel, 0, MaxPrice);
+        ExtraRoadCost = Count("ExtraRoadCost", ExtraRoadCost, 0, MaxPrice);
+        ExtraLightCost = Count("ExtraLightCost", ExtraLightCost, 0, MaxPrice);
+        ExtraCrossWalkCost = Count("ExtraCrossWalkCost", ExtraCrossWalkCost, 0, MaxPrice);
+        ExtraTimeCost = Count("ExtraTimeCost", ExtraTimeCost, 0, MaxPrice);
+        SpeedUpCost = Count("SpeedUpCost", SpeedUpCost, 0, MaxPrice);
+        ExtraPoliceCost = Count("ExtraPoliceCost", ExtraPoliceCost, 0, MaxPrice);
+        ExtraDeleteCost = Count("ExtraDeleteCost", ExtraDeleteCost, 0, MaxPrice);
     }
 
     public void SetQualitySettings()
@@ -213,9 +214,34 @@ public sealed class RemoteConfigManager
 
     public void MapSettings()
     {
-        MapActivate = GetInt("MapActivate", MapActivate);
-        MapLandingFrequency = GetInt("MapLandingFrequency", MapLandingFrequency);
+        MapActivate = Count("MapActivate", MapActivate, 0, MaxLevelCount);
+        MapLandingFrequency = Count("MapLandingFrequency", MapLandingFrequency, -1, MaxLevelCount);
         ShowBuildingsOnMap = GetInt("ShowBuildingsOnMap", ShowBuildingsOnMap);
+    }
+
+    /// <summary>Largest level number a remote level threshold or frequency may name.</summary>
+    public const int MaxLevelCount = 100_000;
+
+    /// <summary>Largest remote price or reward, far above any the shop shows, and far from overflowing a wallet sum.</summary>
+    public const int MaxPrice = 1_000_000;
+
+    // A remote time outside what play can take is brought into range, with one line saying so.
+    private float Seconds(string key, float current, float min, float max)
+    {
+        float value = GetFloat(key, current);
+        if (value >= min && value <= max) return value;
+        float clamped = Math.Clamp(value, min, max);
+        _log?.Warning(FormattableString.Invariant($"remote {key} {value} s lies outside {min} to {max} s; using {clamped}"));
+        return clamped;
+    }
+
+    private int Count(string key, int current, int min, int max)
+    {
+        int value = GetInt(key, current);
+        if (value >= min && value <= max) return value;
+        int clamped = Math.Clamp(value, min, max);
+        _log?.Warning(FormattableString.Invariant($"remote {key} {value} lies outside {min} to {max}; using {clamped}"));
+        return clamped;
     }
 
     public int GetInt(string key, int _default) => RC?.GetInt(key, _default) ?? _default;
@@ -225,7 +251,15 @@ public sealed class RemoteConfigManager
     public string GetString(string key, string _default) => RC?.GetString(key, _default) ?? _default;
 
     /// <summary>Parses a level-records text into records by member number.</summary>
-    public SortedDictionary<int, LevelInfo> GetJsonLevelArray(string json) => LevelRecordParser.Parse(json);
+    public SortedDictionary<int, LevelInfo> GetJsonLevelArray(string json) => LevelRecordParser.Parse(json, ReportRecordValue);
+
+    // The records are read at every scene start; each value out of range is told once a run.
+    private readonly HashSet<string> _reportedRecordValues = new(StringComparer.Ordinal);
+
+    private void ReportRecordValue(string key, string line)
+    {
+        if (_reportedRecordValues.Add(key)) _log?.Warning("LevelRemoteSettings: " + line);
+    }
 
     /// <summary>
     /// The records in use: the remote text, or the built-in records when that text is broken

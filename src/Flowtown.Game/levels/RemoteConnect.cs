@@ -9,7 +9,7 @@ public sealed class RemoteConnect : Component
 {
     protected override void OnCreate()
     {
-        if (GlobalVariables.RemoteConfig != null && GlobalVariables.RemoteConfig.World == World) return;
+        if (GlobalVariables.RemoteConfig != null) return;
         GlobalVariables.RemoteConfig = new RemoteConfigManager(GameServices.Of(World).RemoteConfig, World.Log) { World = World };
     }
 }

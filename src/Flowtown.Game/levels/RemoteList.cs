@@ -9,8 +9,9 @@ namespace Flowtown.Game.Levels;
 /// </summary>
 public static class RemoteList
 {
+    /// <summary>The names of a list, blanks round each trimmed ("L2 / L1" names L2 and L1); empty items are kept as "".</summary>
     public static string[] Names(string? list) =>
-        string.IsNullOrEmpty(list) ? [] : list.Split('/');
+        string.IsNullOrEmpty(list) ? [] : list.Split('/', StringSplitOptions.TrimEntries);
 
     public static int[] Numbers(string? list, GameLog? log, string key)
     {

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using Flowtown.Game.Core;
 using Flowtown.Platform;
 using Flowtown.Platform.Storage;
 
@@ -7,8 +8,9 @@ namespace Flowtown.Game.Levels;
 
 /// <summary>
 /// The save store: a small typed key-value table in memory, written to "SaveData.json" with a SHA-256
-/// digest of its entries. A file whose digest does not match, or that cannot be read at all, resets
-/// progress rather than stopping the game.
+/// digest of its entries. A file whose digest does not match, or whose text is broken, is kept aside and
+/// progress is reset rather than stopping the game; a file the system will not let us read is left alone and
+/// the run plays without saving.
 /// </summary>
 public static class SaveLoad
 {
@@ -39,17 +41,18 @@ public static class SaveLoad
         public List<DictionaryParsing> _savedData = [];
     }
 
-    // Insertion-ordered: loaded keys first in file order, then keys added since.
-    private static readonly List<string> Order = [];
-    public static Dictionary<string, string> _dictionary = new(StringComparer.Ordinal);
-    public static SavedInformation _savedInformation = new();
-    public static string fileName = "SaveData";
-    public static bool isProgressLoaded;
+    // The table lives in the current world's game context; these name its parts.
+    private static SaveStore Store => GameContext.Current.Save;
+    private static List<string> Order => Store.Order;
+    public static Dictionary<string, string> _dictionary { get => Store.Entries; set => Store.Entries = value; }
+    public static SavedInformation _savedInformation { get => Store.Information; set => Store.Information = value; }
+    public static string fileName { get => Store.FileName; set => Store.FileName = value; }
+    public static bool isProgressLoaded { get => Store.IsProgressLoaded; set => Store.IsProgressLoaded = value; }
 
     /// <summary>Where the file lives; null keeps the store in memory (tests, throw-away runs).</summary>
-    public static string? DataDirectory { get; private set; }
+    public static string? DataDirectory { get => Store.DataDirectory; private set => Store.DataDirectory = value; }
 
-    public static GameLog? Log { get; private set; }
+    public static GameLog? Log { get => Store.Log; private set => Store.Log = value; }
 
     /// <summary>Points the store at a data folder and forgets what was loaded, as a fresh program start would.</summary>
     public static void Configure(string? dataDirectory, GameLog? log)
@@ -60,6 +63,7 @@ public static class SaveLoad
         Order.Clear();
         _savedInformation = new SavedInformation();
         isProgressLoaded = false;
+        SavingHeld = false;
     }
 
     public static T Fetch<T>(SaveKeys.Keys<T> key)
@@ -91,7 +95,7 @@ public static class SaveLoad
         DictionaryToList();
         _savedInformation.hashValue = HashGenerator(ListText(_savedInformation._savedData));
         string text = SavedJSON();
-        if (DataDirectory == null) return;
+        if (DataDirectory == null || SavingHeld) return;
         try
         {
             AtomicFile.WriteAllText(GetPath(), text);
@@ -107,14 +111,31 @@ public static class SaveLoad
     public static void LoadProgress()
     {
         string path = GetPath();
+        if (DataDirectory != null) AtomicFile.DeleteLeftovers(path);
         if (DataDirectory != null && File.Exists(path))
         {
             SavedInformation? loaded = null;
+            string text;
             try
             {
-                loaded = RecordJson.FromJson<SavedInformation>(File.ReadAllText(path));
+                text = File.ReadAllText(path);
             }
-            catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Not the file's content but the disk or its rights: the progress in it is still the player's.
+                // It is neither reset nor written over; this run plays from a fresh start and saves nothing.
+                SavingHeld = true;
+                _savedInformation = new SavedInformation();
+                Log?.Error($"the save file {path} cannot be read ({e.Message}); it is left as it is and this run will not save progress");
+                ListToDictionary();
+                isProgressLoaded = true;
+                return;
+            }
+            try
+            {
+                loaded = RecordJson.FromJson<SavedInformation>(text);
+            }
+            catch (FormatException e)
             {
                 // A file cut short or garbled is treated like an edited one.
                 Log?.Warning($"save file cannot be read: {e.Message}");
@@ -122,6 +143,7 @@ public static class SaveLoad
             if (loaded == null || HashGenerator(ListText(loaded._savedData)) != loaded.hashValue)
             {
                 _savedInformation = new SavedInformation();
+                KeepAside(path);
                 DeleteProgress();
                 SaveProgress();
                 Log?.Debug("File tampering detected. Resetting Progress");
@@ -129,8 +151,8 @@ public static class SaveLoad
             else
             {
                 _savedInformation = loaded;
+                Log?.Debug("Game Load Successful: " + path);
             }
-            Log?.Debug("Game Load Successful: " + path);
         }
         else
         {
@@ -139,6 +161,30 @@ public static class SaveLoad
         }
         ListToDictionary();
         isProgressLoaded = true;
+    }
+
+    /// <summary>Broken save files kept beside the save, newest first; older ones are deleted.</summary>
+    public const int KeptBrokenSaves = 5;
+
+    /// <summary>
+    /// True for a run whose save file could not be read for a reason other than its content: saving is held
+    /// so the player's file is never overwritten with a fresh start.
+    /// </summary>
+    public static bool SavingHeld { get => Store.SavingHeld; private set => Store.SavingHeld = value; }
+
+    // A reset file is kept as "SaveData.json.broken-STAMP", so a player (or support) can still look at it.
+    private static void KeepAside(string path)
+    {
+        try
+        {
+            string aside = AtomicFile.MoveAside(path);
+            Log?.Warning($"the save file was moved to {aside}");
+            AtomicFile.PruneAside(path, KeptBrokenSaves);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log?.Warning($"the save file could not be kept aside: {e.Message}");
+        }
     }
 
     public static string HashGenerator(string saveContent)

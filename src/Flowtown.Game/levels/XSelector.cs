@@ -30,7 +30,7 @@ public sealed class XSelector : Component, IXSelectorReward
     public const string LastShowedMapLevelKey = "LastShowedMapLevelIndex";
     public const string MapButtonEnterKey = "MapButtonEnter";
 
-    public static XSelector? Instance;
+    public static XSelector? Instance { get => GameContext.Current.XSelector; set => GameContext.Current.XSelector = value; }
 
     public SelectorType selectorType = SelectorType.x1;
     public Text? x1, x2, x3, x4, x5;
@@ -61,7 +61,7 @@ public sealed class XSelector : Component, IXSelectorReward
 
     protected override void OnCreate()
     {
-        if (Instance == null || Instance.IsDestroyed || Instance.World != World) Instance = this;
+        if (Instance == null || Instance.IsDestroyed) Instance = this;
         _played = PlayedLevel.Capture(World);
     }
 
@@ -98,6 +98,8 @@ public sealed class XSelector : Component, IXSelectorReward
         nextButton?.SetActive(true);
     }
 
+    private int? _paidAmount;
+
     protected override void OnUpdate()
     {
         foreach (var label in new[] { x1, x2, x3, x4, x5 })
@@ -107,7 +109,8 @@ public sealed class XSelector : Component, IXSelectorReward
         selectorType = Zone(Transform.LocalPosition.X);
         if (Label(selectorType) is { } active) active.Color = Color.Black;
         SetText(claimText, Caption(selectorType));
-        SetText(rewardText, Number(RewardMoney * Multiplier(selectorType)));
+        // Once paid the panel shows what was paid, not what the still needle would now offer.
+        SetText(rewardText, Number(_paid && _paidAmount is { } paid ? paid : RewardMoney * Multiplier(selectorType)));
         AdButtonLook.Refresh(rewardButton);
     }
 
@@ -202,6 +205,7 @@ public sealed class XSelector : Component, IXSelectorReward
 
     private void Pay(int amount)
     {
+        _paidAmount = amount;
         OutcomeContext.Wallet(World)?.AddMoney(amount);
         AnimateDiamonds2D(null, IconCount(amount), true);
     }

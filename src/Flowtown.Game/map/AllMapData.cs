@@ -1,3 +1,4 @@
+using Flowtown.Game.Core;
 using Flowtown.Platform;
 using Flowtown.Platform.Storage;
 
@@ -14,13 +15,13 @@ public sealed class AllMapData : Component
     public const string MapKey = "MapDataJSON";
     public const string BrokenSuffix = ".unreadable";
 
-    public static AllMapData? instance;
+    public static AllMapData? instance { get => GameContext.Current.AllMapData; set => GameContext.Current.AllMapData = value; }
 
     public UsaStateData stateDatas = null!;
     public MapData mapData = null!;
 
     /// <summary>The records of <paramref name="world"/>'s game scene, or null.</summary>
-    public static AllMapData? Of(World world) => instance is { IsDestroyed: false } d && d.World == world ? d : null;
+    public static AllMapData? Of(World world) => GameContext.Of(world).AllMapData is { IsDestroyed: false } d ? d : null;
 
     protected override void OnCreate()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Flowtown.Game.Core;
 using Flowtown.Platform;
 using Lock = Flowtown.Game.Map.MapVariables.MapLockStates;
 
@@ -7,7 +8,7 @@ namespace Flowtown.Game.Map;
 /// <summary>Sends small cars from every owned state's first dot along each of its roads, one wave every few seconds.</summary>
 public sealed class DotSpawnerController : Component
 {
-    public static DotSpawnerController? Instance;
+    public static DotSpawnerController? Instance { get => GameContext.Current.DotSpawner; set => GameContext.Current.DotSpawner = value; }
 
     public List<DotData> AllSpawners = [];
     public Template? car;
@@ -16,7 +17,7 @@ public sealed class DotSpawnerController : Component
     /// <summary>Distance the last car must have left its dot before the next one goes, in map units.</summary>
     public float clearDistance = 0.3f;
 
-    public static DotSpawnerController? Of(World world) => Instance is { IsDestroyed: false } s && s.World == world ? s : null;
+    public static DotSpawnerController? Of(World world) => GameContext.Of(world).DotSpawner is { IsDestroyed: false } s ? s : null;
 
     protected override void OnCreate()
     {

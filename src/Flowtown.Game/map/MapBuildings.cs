@@ -1,3 +1,4 @@
+using Flowtown.Game.Core;
 using Flowtown.Platform;
 
 namespace Flowtown.Game.Map;
@@ -11,11 +12,11 @@ public sealed class MapBuildings : Component
         public GameObject? buildingParent;
     }
 
-    public static MapBuildings? instance;
+    public static MapBuildings? instance { get => GameContext.Current.MapBuildings; set => GameContext.Current.MapBuildings = value; }
 
     public List<StatesAndBuildings> statesAndBuildings = [];
 
-    public static MapBuildings? Of(World world) => instance is { IsDestroyed: false } b && b.World == world ? b : null;
+    public static MapBuildings? Of(World world) => GameContext.Of(world).MapBuildings is { IsDestroyed: false } b ? b : null;
 
     protected override void OnCreate() => instance = this;
 

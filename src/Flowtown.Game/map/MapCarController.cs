@@ -1,3 +1,4 @@
+using Flowtown.Game.Core;
 using Flowtown.Platform;
 
 namespace Flowtown.Game.Map;
@@ -8,7 +9,7 @@ namespace Flowtown.Game.Map;
 /// </summary>
 public sealed class MapCarController : Component
 {
-    public static MapCarController? instance;
+    public static MapCarController? instance { get => GameContext.Current.MapCars; set => GameContext.Current.MapCars = value; }
 
     /// <summary>The template of one spawner; the map template places a copy at the outer end of every approach road.</summary>
     public Template? spawnerPrefab;
@@ -18,7 +19,7 @@ public sealed class MapCarController : Component
     /// <summary>Speed of a car on a free road, in map units per second.</summary>
     public float carSpeed = 0.15f;
 
-    public static MapCarController? Of(World world) => instance is { IsDestroyed: false } c && c.World == world ? c : null;
+    public static MapCarController? Of(World world) => GameContext.Of(world).MapCars is { IsDestroyed: false } c ? c : null;
 
     protected override void OnCreate() => instance = this;
 

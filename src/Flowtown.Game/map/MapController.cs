@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Flowtown.Game.Core;
 using Flowtown.Game.Services;
 using Flowtown.Platform;
 using Flowtown.Platform.Rendering;
@@ -14,7 +15,7 @@ namespace Flowtown.Game.Map;
 /// </summary>
 public sealed class MapController : Component
 {
-    public static MapController? instance;
+    public static MapController? instance { get => GameContext.Current.MapController; set => GameContext.Current.MapController = value; }
 
     public int layermask = MapLayers.TouchMask;
     public Camera? mainCamera;
@@ -38,7 +39,7 @@ public sealed class MapController : Component
     /// <summary>The amount the earn-money ad pays, kept as a number rather than read back from its label.</summary>
     public int RewardEarnMoneyAmount;
 
-    public static MapController? Of(World world) => instance is { IsDestroyed: false } c && c.World == world ? c : null;
+    public static MapController? Of(World world) => GameContext.Of(world).MapController is { IsDestroyed: false } c ? c : null;
 
     protected override void OnCreate() => instance = this;
 

@@ -24,7 +24,7 @@ public sealed class MapDataTransporter : Component, IMapTransporter, IMapRewards
     public const string WithBuildings = "Map/MapPrefab";
     public const string WithoutBuildings = "Map/MapPrefabWithoutBuildings";
 
-    public static MapDataTransporter? instance;
+    public static MapDataTransporter? instance { get => GameContext.Current.MapData; set => GameContext.Current.MapData = value; }
 
     public GameObject? MapButton;
     public GameObject? MapDisableButton;
@@ -40,7 +40,7 @@ public sealed class MapDataTransporter : Component, IMapTransporter, IMapRewards
 
     private Transform? _earnMoneyButton;
 
-    public static MapDataTransporter? Of(World world) => instance is { IsDestroyed: false } t && t.World == world ? t : null;
+    public static MapDataTransporter? Of(World world) => GameContext.Of(world).MapData is { IsDestroyed: false } t ? t : null;
 
     public bool IsMapOpen => map is { IsDestroyed: false };
 
@@ -61,15 +61,15 @@ public sealed class MapDataTransporter : Component, IMapTransporter, IMapRewards
         MapButton?.SetActive(false);
         MapDisableButton?.SetActive(false);
         var remote = OutcomeContext.Remote(World);
-        int level = LevelManager.Instance is { IsDestroyed: false } lm && lm.World == World ? lm.startLevel : SceneLevel.Of(World);
-        bool challenge = LevelManager.Instance is { IsDestroyed: false } m && m.World == World && m.IsChallangeLevel;
+        int level = LevelManager.Instance is { IsDestroyed: false } lm ? lm.startLevel : SceneLevel.Of(World);
+        bool challenge = LevelManager.Instance is { IsDestroyed: false } m && m.IsChallangeLevel;
         if (remote.MapActivate == 0 || level == 1) return;
         if (level >= remote.MapActivate && !challenge)
         {
             MapButton?.SetActive(true);
             if (level == remote.MapActivate && World.Settings.GetInt(MapTutorialEnterShowedKey, 0) == 0)
             {
-                if (MainMenuUI.Instance is { IsDestroyed: false } menu && menu.World == World) menu.WaitTutorial = true;
+                if (MainMenuUI.Instance is { IsDestroyed: false } menu) menu.WaitTutorial = true;
                 SetTutorial();
             }
         }
@@ -108,10 +108,10 @@ public sealed class MapDataTransporter : Component, IMapTransporter, IMapRewards
         map = World.Instantiate(path);
         AssingMap();
         SetMoneyForMap(GetWallet());
-        if (TrafficController.instance is { IsDestroyed: false } tc && tc.World == World) tc.playerState = TrafficController.PlayerState.challange;
+        if (TrafficController.instance is { IsDestroyed: false } tc) tc.playerState = TrafficController.PlayerState.challange;
         if (SceneLevel.Of(World) == OutcomeContext.Remote(World).MapActivate)
         {
-            if (MainMenuUI.Instance is { IsDestroyed: false } menu && menu.World == World) menu.WaitTutorial = false;
+            if (MainMenuUI.Instance is { IsDestroyed: false } menu) menu.WaitTutorial = false;
             DisableTutorial();
         }
         Invoke(nameof(SetStartSelectedName), 0f);
@@ -166,7 +166,7 @@ public sealed class MapDataTransporter : Component, IMapTransporter, IMapRewards
             Destroy(map);
         }
         map = null;
-        if (TrafficController.instance is { IsDestroyed: false } tc && tc.World == World) tc.playerState = TrafficController.PlayerState.main;
+        if (TrafficController.instance is { IsDestroyed: false } tc) tc.playerState = TrafficController.PlayerState.main;
         World.FindObjectOfType<MapIconBlink>()?.StartBlink();
     }
 
@@ -187,7 +187,7 @@ public sealed class MapDataTransporter : Component, IMapTransporter, IMapRewards
 
     public void ChangeTheme()
     {
-        if (ThemeManager.Instance is not { IsDestroyed: false } themes || themes.World != World) return;
+        if (ThemeManager.Instance is not { IsDestroyed: false } themes) return;
         themes._IsBackgroundColorChange = false;
         if (OutcomeContext.Levels(World) is { } levels)
         {

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Flowtown.Platform.Storage;
 using S = Flowtown.Game.Map.MapVariables.USAStates;
+using System.Collections.Frozen;
 
 namespace Flowtown.Game.Map;
 
@@ -26,8 +27,8 @@ public static class MapDefaults
     /// <summary>Road cost factor by connection count (0 to 15 and beyond).</summary>
     public static readonly string RoadCostByConnectedCount = Steps(1.0, 0.2, 17);
 
-    private static readonly HashSet<S> Starters = [S.Wyoming, S.Montana, S.Idaho, S.Utah, S.Colorado, S.Nebraska, S.SouthDakota];
-    private static readonly HashSet<S> Large = [S.California, S.Texas, S.Florida, S.NewYork, S.Alaska, S.Illinois, S.Pennsylvania];
+    private static readonly FrozenSet<S> Starters = new[] { S.Wyoming, S.Montana, S.Idaho, S.Utah, S.Colorado, S.Nebraska, S.SouthDakota }.ToFrozenSet();
+    private static readonly FrozenSet<S> Large = new[] { S.California, S.Texas, S.Florida, S.NewYork, S.Alaska, S.Illinois, S.Pennsylvania }.ToFrozenSet();
 
     /// <summary>The per-state table as JSON, one row per state object in sibling order.</summary>
     public static string StateJson()

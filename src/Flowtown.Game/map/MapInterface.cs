@@ -3,6 +3,7 @@ using Flowtown.Game.Presentation;
 using Flowtown.Platform;
 using Flowtown.Platform.Rendering;
 using Flowtown.Platform.UI;
+using System.Collections.Immutable;
 
 namespace Flowtown.Game.Map;
 
@@ -86,7 +87,7 @@ public sealed class MapInterface
             });
     }
 
-    private static readonly string[] TutorialTexts =
+    private static readonly ImmutableArray<string> TutorialTexts =
     [
         "Your city earned money! Tap the coin badge to collect it",
         "Tap a glowing neighbour state to buy it",

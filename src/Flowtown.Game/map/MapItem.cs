@@ -14,6 +14,6 @@ public sealed class MapItem : Component
 
     public void UpdateTheme()
     {
-        if (ThemeManager.Instance is { IsDestroyed: false } themes && themes.World == World) themes.UpdateItem(Transform, type, layerType, buildingType);
+        if (ThemeManager.Instance is { IsDestroyed: false } themes) themes.UpdateItem(Transform, type, layerType, buildingType);
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Flowtown.Game.Core;
 using Flowtown.Platform;
 using Flowtown.Platform.Rendering;
 using Flowtown.Platform.Tweens;
@@ -16,7 +17,7 @@ public sealed class MapMoneyEvents : Component
 {
     public const string CoinKey = "moneyImagePrefab";
 
-    public static MapMoneyEvents? instance;
+    public static MapMoneyEvents? instance { get => GameContext.Current.MapMoney; set => GameContext.Current.MapMoney = value; }
 
     public Text? moneyText;
     public GameObject? moneyImagePrefab;
@@ -24,7 +25,7 @@ public sealed class MapMoneyEvents : Component
     public Camera? cam;
     public Transform? statesTransfrom;
 
-    public static MapMoneyEvents? Of(World world) => instance is { IsDestroyed: false } m && m.World == world ? m : null;
+    public static MapMoneyEvents? Of(World world) => GameContext.Of(world).MapMoney is { IsDestroyed: false } m ? m : null;
 
     protected override void OnCreate() => instance = this;
 

@@ -1,3 +1,4 @@
+using Flowtown.Game.Core;
 using Flowtown.Platform;
 
 namespace Flowtown.Game.Map;
@@ -16,7 +17,7 @@ public sealed class MapTutorialManager : Component
     /// <summary>The last step that has a panel.</summary>
     public const int LastStep = 3;
 
-    public static MapTutorialManager? instance;
+    public static MapTutorialManager? instance { get => GameContext.Current.MapTutorial; set => GameContext.Current.MapTutorial = value; }
 
     public int TutLevel;
     public GameObject? TutCanvas;
@@ -24,7 +25,7 @@ public sealed class MapTutorialManager : Component
 
     public GameObject? pTutCanvas => TutCanvas;
 
-    public static MapTutorialManager? Of(World world) => instance is { IsDestroyed: false } t && t.World == world ? t : null;
+    public static MapTutorialManager? Of(World world) => GameContext.Of(world).MapTutorial is { IsDestroyed: false } t ? t : null;
 
     protected override void OnCreate()
     {

@@ -1,3 +1,4 @@
+using Flowtown.Game.Core;
 using Flowtown.Platform;
 using Flowtown.Platform.Rendering;
 using Flowtown.Platform.Services;
@@ -13,7 +14,7 @@ public sealed partial class MapVariables : Component
 {
     public const string CompletedLevelCountKey = "CompletedLevelCountForMap";
 
-    public static MapVariables? instance;
+    public static MapVariables? instance { get => GameContext.Current.MapVariables; set => GameContext.Current.MapVariables = value; }
 
     public MapPool? mapPool;
     public Material? lineMaterial;
@@ -41,7 +42,7 @@ public sealed partial class MapVariables : Component
     public IRemoteConfigService? RemoteConfig;
 
     /// <summary>The map variables of <paramref name="world"/>'s open map, or null.</summary>
-    public static MapVariables? Of(World world) => instance is { IsDestroyed: false } v && v.World == world ? v : null;
+    public static MapVariables? Of(World world) => GameContext.Of(world).MapVariables is { IsDestroyed: false } v ? v : null;
 
     protected override void OnCreate()
     {

@@ -1,4 +1,5 @@
 using S = Flowtown.Game.Map.MapVariables.USAStates;
+using System.Collections.Immutable;
 
 namespace Flowtown.Game.Map;
 
@@ -70,7 +71,7 @@ internal static class UsaMapOutlines
     };
 
     /// <summary>Second city dots of the largest states (longitude, latitude).</summary>
-    public static readonly IReadOnlyDictionary<S, (double Lon, double Lat)[]> ExtraDots = new Dictionary<S, (double, double)[]>
+    public static readonly IReadOnlyDictionary<S, ImmutableArray<(double Lon, double Lat)>> ExtraDots = new Dictionary<S, ImmutableArray<(double Lon, double Lat)>>
     {
         [S.California] = [(-117.9, 34.3)],
         [S.Texas] = [(-95.7, 30.0)],

@@ -37,6 +37,9 @@ public sealed class SettingsScreen
     public AudioSetting Sound { get; private set; } = null!;
 
     public CameraSetting CameraPanel { get; private set; } = null!;
+
+    /// <summary>The colour-blind palette toggle on the controls panel.</summary>
+    public Button ColourBlindButton { get; private set; } = null!;
     public ControlSetting ControlPanel { get; private set; } = null!;
     public IReadOnlyList<SliderBinder> CameraSliders { get; private set; } = [];
 
@@ -91,7 +94,8 @@ public sealed class SettingsScreen
         Sound = sound.GameObject.AddComponent<AudioSetting>(a =>
         {
             a.image = sound.GetComponent<Image>();
-            a._text = sound.GetComponentInChildren<Text>();
+            // The screen is built hidden: the caption is found among inactive children.
+            a._text = sound.GetComponentInChildren<Text>(includeInactive: true);
             a.OnColor = UiKit.Primary;
         });
         sound.GameObject.AddComponent<SettingsSoundToggle>(s => s.toggle = Sound);
@@ -118,8 +122,8 @@ public sealed class SettingsScreen
         var holder = UiKit.Layer(_world, "Camera settings", parent);
         var card = Card(holder.Transform, "Panel", "Camera", new Vector2(940f, 1300f));
         var rows = new List<SliderBinder>();
-        string[] names = ["Pos X", "Pos Y", "Pos Z", "Rot X", "Rot Y"];
-        for (int i = 0; i < names.Length; i++) rows.Add(SliderRow(card.Transform, names[i], new Vector2(0f, -300f - i * 150f)));
+        var names = CameraSetting.SliderNames;
+        for (int i = 0; i < names.Count; i++) rows.Add(SliderRow(card.Transform, names[i], new Vector2(0f, -300f - i * 150f)));
         CameraSliders = rows;
         CameraPanel = holder.GameObject.AddComponent<CameraSetting>(c =>
         {
@@ -137,7 +141,7 @@ public sealed class SettingsScreen
     private void BuildControlPanel(Transform parent)
     {
         var holder = UiKit.Layer(_world, "Control settings", parent);
-        var card = Card(holder.Transform, "Panel", "Controls", new Vector2(900f, 1200f));
+        var card = Card(holder.Transform, "Panel", "Controls", new Vector2(900f, 1640f));
         string[] lines =
         [
             "Drag the town to look around.",
@@ -147,8 +151,25 @@ public sealed class SettingsScreen
         ];
         for (int i = 0; i < lines.Length; i++)
         {
-            UiKit.Label(_world, "Line", card.Transform, lines[i], 50f, UiKit.Ink, Top, new Vector2(0f, -320f - i * 170f), new Vector2(780f, 160f));
+            UiKit.Label(_world, "Line", card.Transform, lines[i], 44f, UiKit.Ink, Top, new Vector2(0f, -290f - i * 120f), new Vector2(780f, 110f));
         }
+        // The keyboard, one key to a row: the key on the left, what it does on the right.
+        UiKit.Label(_world, "Keys", card.Transform, "Keys", 48f, UiKit.Ink, Top, new Vector2(0f, -780f), new Vector2(780f, 70f), bold: true);
+        for (int i = 0; i < PlayKeys.Help.Count; i++)
+        {
+            var (keys, action) = PlayKeys.Help[i];
+            float y = -850f - i * 66f;
+            UiKit.Label(_world, "Key", card.Transform, keys, 40f, UiKit.Secondary, Top, new Vector2(-250f, y), new Vector2(260f, 60f), TextAnchor.MiddleLeft, bold: true);
+            UiKit.Label(_world, "Key action", card.Transform, action, 40f, UiKit.SoftInk, Top, new Vector2(140f, y), new Vector2(520f, 60f), TextAnchor.MiddleLeft);
+        }
+        UiKit.Label(_world, "Colour-blind caption", card.Transform, "Colour-blind colours", 44f, UiKit.Ink, Top, new Vector2(-150f, -1250f), new Vector2(420f, 110f), TextAnchor.MiddleLeft, bold: true);
+        ColourBlindButton = UiKit.Button(_world, "Colour-blind colours", card.Transform, "OFF", Top, new Vector2(240f, -1250f), new Vector2(240f, 110f), UiKit.SoftInk, () => { });
+        var toggle = ColourBlindButton.GameObject.AddComponent<ColourBlindToggle>(t =>
+        {
+            t.image = ColourBlindButton.GetComponent<Image>();
+            t.label = ColourBlindButton.GetComponentInChildren<Text>(includeInactive: true);
+        });
+        ColourBlindButton.OnClick.AddListener(toggle.Flip);
         ControlPanel = holder.GameObject.AddComponent<ControlSetting>(c => c.panel = card.GameObject);
         UiKit.Button(_world, "Back", card.Transform, "Back", Bottom, new Vector2(0f, 120f), new Vector2(560f, 140f), UiKit.Primary, ControlPanel.Close);
     }
@@ -172,10 +193,11 @@ public sealed class SettingsScreen
             r.SizeDelta = new Vector2(840f, 120f);
             r.AnchoredPosition = position;
         });
-        var nameText = UiKit.Label(_world, "Name", row.Transform, name, 48f, UiKit.Ink, new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(180f, 100f), TextAnchor.MiddleLeft, bold: true);
-        var valueText = UiKit.Label(_world, "Value", row.Transform, "0.0", 44f, UiKit.SoftInk, new Vector2(1f, 0.5f), new Vector2(-80f, 0f), new Vector2(160f, 100f), TextAnchor.MiddleRight);
+        // The name and value above, the slider across the row below: names are words, not axis letters.
+        var nameText = UiKit.Label(_world, "Name", row.Transform, name, 46f, UiKit.Ink, new Vector2(0f, 0.5f), new Vector2(300f, 30f), new Vector2(600f, 60f), TextAnchor.MiddleLeft, bold: true);
+        var valueText = UiKit.Label(_world, "Value", row.Transform, "0", 44f, UiKit.SoftInk, new Vector2(1f, 0.5f), new Vector2(-100f, 30f), new Vector2(200f, 60f), TextAnchor.MiddleRight);
 
-        var track = UiKit.Box(_world, "Slider", row.Transform, Centre, new Vector2(0f, 0f), new Vector2(440f, 28f), Color.Hex("#D5DBE3"), 14f);
+        var track = UiKit.Box(_world, "Slider", row.Transform, Centre, new Vector2(0f, -32f), new Vector2(760f, 28f), Color.Hex("#D5DBE3"), 14f);
         var fillArea = RectTransform.Create(_world, "Fill Area", track.Transform, r => r.FillParent());
         var fill = RectTransform.Create(_world, "Fill", fillArea.Transform, r => r.SizeDelta = Vector2.Zero);
         fill.GameObject.AddComponent<Image>(i =>

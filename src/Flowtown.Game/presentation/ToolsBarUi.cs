@@ -1,4 +1,5 @@
 using System.Numerics;
+using Flowtown.Game.Core;
 using Flowtown.Game.Roads;
 using Flowtown.Game.Rules;
 using Flowtown.Platform;
@@ -29,6 +30,9 @@ public sealed class ToolsBarUi
     public GameObject SpeedUp { get; private set; } = null!;
     public GameObject SpeedUpWatch { get; private set; } = null!;
 
+    /// <summary>Takes back the last road; shown while there is one to take back.</summary>
+    public Button Undo { get; private set; } = null!;
+
     public static ToolsBarUi Build(World world, Transform gameplayPanel)
     {
         var ui = new ToolsBarUi(world);
@@ -44,6 +48,7 @@ public sealed class ToolsBarUi
             g.ChildAlignment = TextAnchor.MiddleCenter;
         });
         ui.BuildSpeedUp(root.Transform);
+        ui.BuildUndo(root.Transform);
         ui.BuildNoMoves(gameplayPanel);
         return ui;
     }
@@ -65,6 +70,24 @@ public sealed class ToolsBarUi
         creator.popupMenu = LightPopupTemplate(World);
         SpeedUp.GetComponent<Button>()!.OnClick.AddListener(creator.BuySpeedUP);
         SpeedUpWatch.GetComponent<Button>()!.OnClick.AddListener(creator.Reward);
+        Undo.OnClick.AddListener(() => creator.UndoLastRoad());
+        Root.AddComponent<UndoButtonView>(v =>
+        {
+            v.creator = creator;
+            v.button = Undo.GameObject;
+        });
+    }
+
+    private void BuildUndo(Transform parent)
+    {
+        var face = UiKit.Box(World, "Undo", parent, new Vector2(0f, 0f), new Vector2(110f, 400f), new Vector2(120f, 120f), UiKit.Card, 60f);
+        var icon = Symbol(face.Transform, "replay", Vector2.Zero, 76f);
+        icon.Color = UiKit.Ink;
+        // The replay arrow turned the other way round reads as "back".
+        icon.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+        Undo = face.GameObject.AddComponent<Button>(b => b.TargetGraphic = face);
+        face.GameObject.AddComponent<PanelGuard>(g => g.Modal = false);
+        face.GameObject.SetActive(false);
     }
 
     private void BuildSpeedUp(Transform parent)
@@ -76,6 +99,8 @@ public sealed class ToolsBarUi
         price.RaycastTarget = false;
         Symbol(buy.Transform, "speedup", new Vector2(-55f, 0f), 64f);
         buy.GameObject.AddComponent<Button>(b => b.TargetGraphic = buy);
+        // Offered right after a road is finished: the next tap meant for the town must not pay for it.
+        buy.GameObject.AddComponent<PanelGuard>(g => g.Modal = false);
         SpeedUp = buy.GameObject;
         SpeedUp.SetActive(false);
 
@@ -87,6 +112,7 @@ public sealed class ToolsBarUi
         Symbol(face.Transform, "speedup", new Vector2(-45f, 0f), 64f);
         Symbol(face.Transform, "ad", new Vector2(40f, 0f), 64f);
         watch.GameObject.AddComponent<Button>(b => b.TargetGraphic = watch);
+        watch.GameObject.AddComponent<PanelGuard>(g => g.Modal = false);
         SpeedUpWatch = watch.GameObject;
         SpeedUpWatch.SetActive(false);
     }
@@ -167,6 +193,8 @@ public sealed class ToolsBarUi
         ui.buyText = UiKit.Label(w, "Price", buy.Transform, "250", 40f, Color.White, Centre, new Vector2(25f, 0f), new Vector2(120f, 80f), bold: true);
         ui.buyText.RaycastTarget = false;
         buy.GameObject.AddComponent<Button>(b => b.TargetGraphic = buy).OnClick.AddListener(BuyOf(ui));
+        // Offers appear over the bar as the tool runs out: the tap that found it empty must not pay.
+        buy.GameObject.AddComponent<PanelGuard>(g => g.Modal = false);
         var close = UiKit.Box(w, "Close", buy.Transform, new Vector2(1f, 1f), new Vector2(0f, 0f), new Vector2(48f, 48f), UiKit.SoftInk, 24f);
         close.Sprite = new Sprite("close");
         close.GameObject.AddComponent<Button>(b => b.TargetGraphic = close).OnClick.AddListener(ui.Close);
@@ -179,6 +207,7 @@ public sealed class ToolsBarUi
         ad.RaycastTarget = false;
         watch.GameObject.AddComponent<Levels.AdButtonLook>();
         watch.GameObject.AddComponent<Button>(b => b.TargetGraphic = watch).OnClick.AddListener(ui.Reward);
+        watch.GameObject.AddComponent<PanelGuard>(g => g.Modal = false);
         watch.GameObject.SetActive(false);
         ui.wathchDraw = watch.GameObject;
     }
@@ -218,5 +247,19 @@ public sealed class ToolsBarUi
     {
         var holder = RectTransform.Create(w, caption, root, r => r.FillParent());
         UiKit.Button(w, "Button", holder.Transform, caption, Centre, at, new Vector2(240f, 110f), UiKit.Primary, () => { }, 52f);
+    }
+}
+
+/// <summary>Shows the undo button while the attempt has a road to take back and none is being drawn.</summary>
+public sealed class UndoButtonView : Component
+{
+    public RuntimeRoadCreator? creator;
+    public GameObject? button;
+
+    protected override void OnUpdate()
+    {
+        if (button == null || creator is not { IsDestroyed: false } c) return;
+        bool shown = c.UndoableRoads > 0 && !c.isGeneratingRoad && TrafficController.instance?.playerState == TrafficController.PlayerState.play;
+        if (button.ActiveSelf != shown) button.SetActive(shown);
     }
 }

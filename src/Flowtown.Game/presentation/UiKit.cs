@@ -9,8 +9,8 @@ public static class UiKit
 {
     public static readonly Color Ink = Color.Hex("#2D3748");
     public static readonly Color SoftInk = Color.Hex("#5A6578");
-    public static readonly Color Card = Color.Hex("#FFFFFFF0");
-    public static readonly Color Dim = Color.Hex("#1A202C99");
+    public static readonly Color Card = Color.Hex("#FFFFFF");
+    public static readonly Color Dim = Color.Hex("#1A202CB8");
     public static readonly Color Primary = Color.Hex("#38B26E");
     public static readonly Color Secondary = Color.Hex("#4C8DF6");
     public static readonly Color Warning = Color.Hex("#F6A83A");

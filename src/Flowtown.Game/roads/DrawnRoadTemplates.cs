@@ -24,9 +24,12 @@ public static class DrawnRoadTemplates
 
     public const float ArrowSegment = 4f;
 
+    /// <summary>The drawn road's kerbs: as wide as the built roads' and standing at this height.</summary>
+    public const float KerbWidth = Presentation.Models.JunctionModel.KerbWidth;
+    public const float KerbHeight = 0.24f;
+
     public static readonly Material ReleaseRoad = new("ReleaseRoad", Color.Hex("#E9574F"));
     public static readonly Material ArrowPaint = new("DrawnArrows", Color.Hex("#FFFFFF")) { Unlit = true };
-    public static readonly Material Circle = new("DrawnRoadEnd", Color.Hex("#F4F4F0"));
 
     public static Template Road(World world) => world.Templates.Find(RoadName) ?? world.Templates.Register(RoadName, (w, parent) =>
     {
@@ -38,7 +41,20 @@ public static class DrawnRoadTemplates
             r.Material = LevelMaterials.For(w).Road;
             r.CastShadows = false;
         });
+        var path = go.GetComponent<Spline>();
         go.AddComponent<SplineMesh>(m => m.AddRibbon(Width));
+        // Kerbs: a wider light ribbon just under the road, drawn on its own so the road's collider keeps its width.
+        var kerbs = new GameObject(w, "Kerbs", go.Transform);
+        kerbs.AddComponent<MeshRenderer>(r =>
+        {
+            r.Material = LevelMaterials.For(w).Sidewalk;
+            r.CastShadows = false;
+        });
+        kerbs.AddComponent<SplineMesh>(m =>
+        {
+            m.spline = path;
+            m.AddRibbon(Width + 2f * KerbWidth).HeightOffset = KerbHeight - (RuntimeRoadCreator.RoadSplineHeight);
+        });
         go.AddComponent<Road>(r => r.isOneWay = true);
         return go;
     });
@@ -75,13 +91,21 @@ public static class DrawnRoadTemplates
 
     public static Template EndCircle(World world) => world.Templates.Find(CircleName) ?? world.Templates.Register(CircleName, (w, parent) =>
     {
+        // A rounded cap in the road's own colour where the drawn road meets the road it joins: it covers the square
+        // ribbon end and opens that road's kerb, so the two read as one junction.
         var go = new GameObject(w, "Road end", parent);
         go.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = MeshBuilder.Cylinder(Width / 2f, 0.05f, 24);
-            r.Material = Circle;
+            r.Mesh = EndCap;
+            r.Material = LevelMaterials.For(w).Road;
             r.CastShadows = false;
         });
         return go;
     });
+
+    /// <summary>The height of an end cap: over the road it joins and its kerb, under the drawn road and its arrows.</summary>
+    public const float EndCapHeight = 0.26f;
+
+    // Wide enough to cover the ends of the drawn road's kerbs where they run on to the road it joins.
+    private static readonly Mesh EndCap = MeshBuilder.Cylinder(Width / 2f + KerbWidth + 0.5f, 0.02f, 40);
 }

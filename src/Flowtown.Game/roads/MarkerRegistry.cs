@@ -1,3 +1,4 @@
+using Flowtown.Game.Core;
 using Flowtown.Platform;
 
 namespace Flowtown.Game.Roads;
@@ -9,7 +10,7 @@ namespace Flowtown.Game.Roads;
 public sealed class MarkerRegistry
 {
     /// <summary>The level's registry; set by whoever fills it (the drawing component, or the level checker).</summary>
-    public static MarkerRegistry? Instance;
+    public static MarkerRegistry? Instance { get => GameContext.Current.Markers; set => GameContext.Current.Markers = value; }
 
     public List<GameObject> backwardPoints = [];
     public List<GameObject> forwardPoints = [];

@@ -1,3 +1,4 @@
+using Flowtown.Game.Core;
 using Flowtown.Game.Traffic;
 using Flowtown.Platform;
 using Flowtown.Platform.Rendering;
@@ -20,7 +21,7 @@ public sealed partial class RouteController : Component
     public const int MaxAttempts = 56;
     public const int MaxSteps = 56;
 
-    public static RouteController? instance;
+    public static RouteController? instance { get => GameContext.Current.Routes; set => GameContext.Current.Routes = value; }
 
     public List<CarSpawner> allSpawnRoads = [];
     public List<Routes> allRoutes = [];

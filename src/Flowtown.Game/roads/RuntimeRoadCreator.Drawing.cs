@@ -329,6 +329,7 @@ public sealed partial class RuntimeRoadCreator
         if (target.GetComponent<Road>()?.isOneWay == true) endScript.isInOneWay = true;
         if (tempRoad == null) return;
 
+        var undo = new DrawnRoad(tempRoad, tempArrowRoad, startScript, endScript, endScript.isInOneWay, startScript.isInOneWay, currentRoadLength);
         var road = tempRoad.GetComponent<Road>()!;
         var path = tempRoad.GetComponent<Spline>();
         road.forwardPoint = startPoint;
@@ -362,8 +363,10 @@ public sealed partial class RuntimeRoadCreator
         foreach (var endObject in new[] { startPoint, end })
         {
             var marker = World.Instantiate(circle, endObject.Transform);
-            marker.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
+            marker.Transform.Position = endObject.Transform.Position with { Y = DrawnRoadTemplates.EndCapHeight };
+            undo.Markers.Add(marker);
         }
+        _drawnThisAttempt.Add(undo);
         if (CanChangeRoadCountByRoadCount) currentRoadLength++;
         if (CanChangeRoadCountByArrowCount) StartCoroutine(ApproveTempArrowCountAfterWhile());
 

@@ -62,7 +62,7 @@ public sealed partial class RuntimeRoadCreator
 
     private bool IsChallenge => LevelManager.Instance?.IsChallangeLevel == true;
 
-    private PowerupUiManager? Powerups => PowerupUiManager.Instance is { IsDestroyed: false } p && p.World == World ? p : null;
+    private PowerupUiManager? Powerups => PowerupUiManager.Instance is { IsDestroyed: false } p ? p : null;
 
     // ---- the bar ----
 

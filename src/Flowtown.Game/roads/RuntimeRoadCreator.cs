@@ -24,7 +24,7 @@ public sealed partial class RuntimeRoadCreator : Component, IRoadBuildTools, ILe
     public const float ArrowSplineHeight = 0.4f;
     public const float RoadPointHeight = 1f;
 
-    public static RuntimeRoadCreator? instance;
+    public static RuntimeRoadCreator? instance { get => GameContext.Current.RoadCreator; set => GameContext.Current.RoadCreator = value; }
 
     public bool isGeneratingRoad { get; set; }
     public GameObject? canvas;
@@ -81,9 +81,7 @@ public sealed partial class RuntimeRoadCreator : Component, IRoadBuildTools, ILe
     /// <summary>Light, crosswalk, police and delete uses in this level.</summary>
     public int ToolsUsed { get; private set; }
 
-    private static RemoteConfigManager? s_defaults;
-
-    private static RemoteConfigManager Remote => GlobalVariables.RemoteConfig ?? (s_defaults ??= new RemoteConfigManager(null));
+    private static RemoteConfigManager Remote => GlobalVariables.RemoteConfig ?? GameContext.Current.BuiltInRemote;
 
     private int StartLevel => LevelManager.Instance?.startLevel ?? 1;
 

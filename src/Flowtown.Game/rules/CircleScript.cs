@@ -1,3 +1,4 @@
+using Flowtown.Game.Core;
 using Flowtown.Platform;
 using Flowtown.Platform.Rendering;
 
@@ -6,7 +7,7 @@ namespace Flowtown.Game.Rules;
 /// <summary>A placement circle; all of them can be hidden at once, whoever put them up.</summary>
 public sealed class CircleScript : Component
 {
-    private static readonly List<GameObject> s_circles = [];
+    private static List<GameObject> s_circles => GameContext.Current.Circles;
 
     public SpriteRenderer? spriteRenderer;
 
@@ -16,10 +17,10 @@ public sealed class CircleScript : Component
     protected override void OnCreate()
     {
         spriteRenderer ??= GetComponent<SpriteRenderer>();
-        s_circles.Add(GameObject);
+        GameContext.Of(World).Circles.Add(GameObject);
     }
 
-    protected override void OnDestroy() => s_circles.Remove(GameObject);
+    protected override void OnDestroy() => GameContext.Of(World).Circles.Remove(GameObject);
 
     /// <summary>Hides every registered circle.</summary>
     public static void DisableCircle()

@@ -1,3 +1,4 @@
+using Flowtown.Game.Core;
 using Flowtown.Platform;
 
 namespace Flowtown.Game.Rules;
@@ -5,7 +6,7 @@ namespace Flowtown.Game.Rules;
 /// <summary>Removes a marked obstacle with a small explosion; while selected, every deletable object blinks.</summary>
 public sealed class DeletePowerup : PowerupBase
 {
-    public static DeletePowerup? Instance;
+    public static DeletePowerup? Instance { get => GameContext.Current.DeletePowerup; set => GameContext.Current.DeletePowerup = value; }
 
     public Template? Explosion;
     public List<OutlineHighlight> _allItems = [];

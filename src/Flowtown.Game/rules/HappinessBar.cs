@@ -73,8 +73,14 @@ public sealed class HappinessBar
         var card = UiKit.Box(World, "Card", Root.Transform, Centre, Vector2.Zero, new Vector2(600f, 96f), UiKit.Card, 48f);
         card.RaycastTarget = false;
         // End caps: the angry end on the left, the happy end on the right.
-        Cap(card.Transform, "Angry end", -265f, UiKit.Danger);
-        Cap(card.Transform, "Happy end", 265f, UiKit.Primary);
+        // Each end wears its face, so the ends read by shape as well as by colour.
+        var angry = Cap(card.Transform, "Angry end", -265f, UiKit.Danger, "emoji_angry");
+        var happy = Cap(card.Transform, "Happy end", 265f, UiKit.Primary, "emoji_happy");
+        card.GameObject.AddComponent<MoodEnds>(m =>
+        {
+            m.angryEnd = angry;
+            m.happyEnd = happy;
+        });
 
         var track = UiKit.Box(World, "Track", card.Transform, Centre, Vector2.Zero, new Vector2(TrackWidth, 34f), Track, 17f);
         track.RaycastTarget = false;
@@ -91,23 +97,30 @@ public sealed class HappinessBar
         Marker = marker.RectTransform;
     }
 
-    private void Cap(Transform parent, string name, float x, Color color)
+    private Image Cap(Transform parent, string name, float x, Color color, string face)
     {
         var cap = UiKit.Box(World, name, parent, Centre, new Vector2(x, 0f), new Vector2(44f, 44f), color, 22f);
         cap.RaycastTarget = false;
+        var look = UiKit.Box(World, "Face", cap.Transform, Centre, Vector2.Zero, new Vector2(36f, 36f), Color.White, 0f);
+        look.Sprite = new Sprite(face);
+        look.RaycastTarget = false;
+        return cap;
     }
 
     private void BuildOffer()
     {
         // The buy button's first child is its price text.
         var buy = UiKit.Box(World, "Extra time", Root.Transform, Centre, new Vector2(0f, -130f), new Vector2(380f, 110f), UiKit.Gold, 55f);
-        PriceText = UiKit.Label(World, "Price", buy.Transform, "250", 50f, UiKit.Ink, Centre, new Vector2(95f, 0f), new Vector2(140f, 90f), TextAnchor.MiddleLeft, bold: true);
+        // The coin sits left of the price, clear of its digits.
+        PriceText = UiKit.Label(World, "Price", buy.Transform, "250", 50f, UiKit.Ink, Centre, new Vector2(128f, 0f), new Vector2(110f, 90f), TextAnchor.MiddleLeft, bold: true);
         PriceText.RaycastTarget = false;
-        var coin = UiKit.Box(World, "Coin", buy.Transform, Centre, new Vector2(55f, 0f), new Vector2(52f, 52f), Color.Hex("#FFE08A"), 26f);
+        var coin = UiKit.Box(World, "Coin", buy.Transform, Centre, new Vector2(38f, 0f), new Vector2(52f, 52f), Color.Hex("#FFE08A"), 26f);
         coin.RaycastTarget = false;
         coin.Sprite = new Sprite("coin");
         Caption(buy.Transform, UiKit.Ink, -80f);
         BuyButton = buy.GameObject.AddComponent<Button>(b => b.TargetGraphic = buy);
+        // The offers pop up while the player is tapping the town: a tap already on its way must not buy.
+        buy.GameObject.AddComponent<PanelGuard>(g => g.Modal = false);
 
         var watch = UiKit.Box(World, "Extra time ad", Root.Transform, Centre, new Vector2(0f, -130f), new Vector2(380f, 110f), Color.White, 55f);
         var badge = UiKit.Box(World, "Ad badge", watch.Transform, Centre, new Vector2(80f, 0f), new Vector2(110f, 64f), UiKit.Secondary, 32f);
@@ -116,6 +129,7 @@ public sealed class HappinessBar
         ad.RaycastTarget = false;
         Caption(watch.Transform, UiKit.Secondary, -70f);
         WatchButton = watch.GameObject.AddComponent<Button>(b => b.TargetGraphic = watch);
+        watch.GameObject.AddComponent<PanelGuard>(g => g.Modal = false);
     }
 
     private void Caption(Transform button, Color color, float x)

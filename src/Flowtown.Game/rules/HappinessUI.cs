@@ -36,9 +36,7 @@ public sealed class HappinessUI : Component, ICarCountReceiver, IRewardButtons, 
     public const float ShakeScale = 1.07f;
 
     private static readonly Color WatchUnavailable = Color.Hex("#9AA3AE");
-    private static RemoteConfigManager? s_defaults;
-
-    public static HappinessUI? Instance;
+    public static HappinessUI? Instance { get => GameContext.Current.Happiness; set => GameContext.Current.Happiness = value; }
 
     public GameEvent? _gameStateEvent;
     public float speed = 1f;
@@ -95,7 +93,7 @@ public sealed class HappinessUI : Component, ICarCountReceiver, IRewardButtons, 
     /// <summary>The meter is frozen by bought or watched extra time.</summary>
     public bool IsExtraTimeRunning => _extraTimeRunning;
 
-    private static RemoteConfigManager Remote => GlobalVariables.RemoteConfig ?? (s_defaults ??= new RemoteConfigManager(null));
+    private static RemoteConfigManager Remote => GlobalVariables.RemoteConfig ?? GameContext.Current.BuiltInRemote;
 
     private int LevelNumber => _startLevel.Value;
 
@@ -180,8 +178,10 @@ public sealed class HappinessUI : Component, ICarCountReceiver, IRewardButtons, 
     protected override void OnUpdate()
     {
         if (IsStopped) return;
+        // A tutorial still waiting for the player holds the meter; its start delay counts from the player's move.
+        bool held = Tutorials.LevelTutorials.HoldsPlayIn(World);
 
-        if (!_onceCall && TrafficController.instance?.playerState == TrafficController.PlayerState.play)
+        if (!_onceCall && !held && TrafficController.instance?.playerState == TrafficController.PlayerState.play)
         {
             _onceCall = true;
             float wait = Remote.StartHappinessDelayTime + (isChallangeLevel ? ChallengeExtraStartDelay : 0f);
@@ -190,7 +190,7 @@ public sealed class HappinessUI : Component, ICarCountReceiver, IRewardButtons, 
 
         TintWatchButton();
 
-        if (isHappineesStarted) MeterStep();
+        if (isHappineesStarted && !held) MeterStep();
 
         if (!isSwitchedSet2)
         {

@@ -14,7 +14,7 @@ namespace Flowtown.Game.Rules;
 /// </summary>
 public sealed class PowerUpsManager : Component, IPowerUpOffer, IPowerUpPanel
 {
-    public static PowerUpsManager? Instance;
+    public static PowerUpsManager? Instance { get => GameContext.Current.PowerUps; set => GameContext.Current.PowerUps = value; }
 
     public GameObject? SmileImage;
     public GameObject? RewardWinBg;
@@ -48,9 +48,7 @@ public sealed class PowerUpsManager : Component, IPowerUpOffer, IPowerUpPanel
     /// <summary>The level the progress counts from; the scene's level when unset.</summary>
     public Func<int>? CurrentLevel;
 
-    private static RemoteConfigManager? s_defaults;
-
-    private static RemoteConfigManager Remote => GlobalVariables.RemoteConfig ?? (s_defaults ??= new RemoteConfigManager(null));
+    private static RemoteConfigManager Remote => GlobalVariables.RemoteConfig ?? GameContext.Current.BuiltInRemote;
 
     private int Level => CurrentLevel?.Invoke() ?? LevelManager.Instance?.startLevel ?? SceneLevel.Of(World);
 

@@ -1,3 +1,4 @@
+using Flowtown.Game.Core;
 using Flowtown.Platform;
 using Flowtown.Platform.Input;
 
@@ -13,7 +14,7 @@ public sealed class PowerupUiManager : Component
         DELETE = 2,
     }
 
-    public static PowerupUiManager? Instance;
+    public static PowerupUiManager? Instance { get => GameContext.Current.PowerupUi; set => GameContext.Current.PowerupUi = value; }
 
     /// <summary>Indexed by <see cref="PowerupTypes"/>; element 0 stands for no power-up.</summary>
     public PowerupBase?[] Powerups = [];
@@ -31,7 +32,7 @@ public sealed class PowerupUiManager : Component
 
     protected override void OnCreate()
     {
-        if (Instance is { IsDestroyed: false } other && other != this && other.World == World)
+        if (Instance is { IsDestroyed: false } other && other != this)
         {
             GameObject.SetActive(false);
             World.Destroy(GameObject);

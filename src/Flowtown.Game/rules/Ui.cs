@@ -37,9 +37,7 @@ public sealed class Ui : Component, IShopButtonReward, IRewardButtons
     /// <summary>The road creator whose counters this button sells; the scene's one when unset.</summary>
     public RuntimeRoadCreator? roadCreator;
 
-    private static RemoteConfigManager? s_defaults;
-
-    private static RemoteConfigManager Remote => GlobalVariables.RemoteConfig ?? (s_defaults ??= new RemoteConfigManager(null));
+    private static RemoteConfigManager Remote => GlobalVariables.RemoteConfig ?? GameContext.Current.BuiltInRemote;
 
     private RuntimeRoadCreator? Tools => roadCreator is { IsDestroyed: false } r ? r : RuntimeRoadCreator.instance;
 
@@ -211,8 +209,19 @@ public sealed class Ui : Component, IShopButtonReward, IRewardButtons
 
     public void Close() => SetShown(buyDraw, false);
 
+    /// <summary>Children of a tool button: the count badge, then the lock mark.</summary>
+    public const int BadgeChild = 1;
+    public const int LockChild = 2;
+
     protected override void OnUpdate()
     {
+        // A locked tool has nothing to count: its badge goes while the lock shows.
+        if (Transform.ChildCount > LockChild)
+        {
+            bool locked = Transform.GetChild(LockChild).GameObject.ActiveSelf;
+            var badge = Transform.GetChild(BadgeChild).GameObject;
+            if (badge.ActiveSelf == locked) badge.SetActive(!locked);
+        }
         var ads = Ads;
         if (ads == null || !ads.InitializedSdk) return;
         // The button keeps its own colour while an ad can be shown and greys while none is ready.

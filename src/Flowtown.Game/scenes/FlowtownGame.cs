@@ -24,7 +24,7 @@ public static class FlowtownGame
     public static IDisposable Install(World world, GameOptions? options = null)
     {
         options ??= new GameOptions();
-        ResetStatics();
+        world.MakeCurrent();
         var logFile = world.Settings.DataDirectory is { } dir ? FileLogSink.Attach(world.Log, dir) : null;
         SaveLoad.Configure(world.Settings.DataDirectory, world.Log);
         GameServices.Install(world, GameServices.CreateLocal(world, options.RemoteConfigPath));
@@ -44,20 +44,6 @@ public static class FlowtownGame
         Start(world);
         for (int i = 0; i < 10 && world.Scenes.ActiveSceneName != SceneNames.Game; i++) world.Step(frameSeconds);
         world.Step(frameSeconds);
-    }
-
-    /// <summary>Singletons belong to one run; a new run (or test) starts without them.</summary>
-    private static void ResetStatics()
-    {
-        GlobalVariables.RemoteConfig = null;
-        GlobalVariables.IsMapBuildingShowing = false;
-        GameManager.instance = null;
-        TrafficController.instance = null;
-        EventManager.Instance = null;
-        AdManagerSimple.Instance = null;
-        DataManager.Instance = null;
-        CarCounts.Receiver = null;
-        UMGameplay.ChallengeTitle = null;
     }
 
     private sealed class NothingToClose : IDisposable

@@ -27,6 +27,9 @@ public sealed class GameHud
     public Text LevelText { get; private set; } = null!;
     public Text MoneyText { get; private set; } = null!;
     public GameObject NotEnoughMoney { get; private set; } = null!;
+
+    /// <summary>Shown while this run cannot save progress.</summary>
+    public GameObject SavingHeld { get; private set; } = null!;
     public GameObject CompletePanel { get; private set; } = null!;
     public LevelCompleteScreen LevelComplete { get; private set; } = null!;
     public GameObject FailPanel { get; private set; } = null!;
@@ -121,6 +124,14 @@ public sealed class GameHud
         UiKit.Label(World, "Caption", notice.Transform, "Not enough money", 54f, Color.White, Centre, Vector2.Zero, new Vector2(740f, 110f), bold: true);
         NotEnoughMoney = notice.GameObject;
         NotEnoughMoney.SetActive(false);
+
+        // The save or settings file is there but could not be read (its rights, the disk): the player hears it
+        // on the main menu before every level, because nothing won this run will be kept.
+        var held = UiKit.Box(World, "Saving held", MainMenuPanel.Transform, Top, new Vector2(0f, -150f), new Vector2(900f, 90f), UiKit.Danger, 40f);
+        held.RaycastTarget = false;
+        UiKit.Label(World, "Caption", held.Transform, "Progress could not be read: this game is not saved", 34f, Color.White, Centre, Vector2.Zero, new Vector2(880f, 80f), bold: true);
+        SavingHeld = held.GameObject;
+        SavingHeld.SetActive(SaveLoad.SavingHeld || World.Settings.IsHeld);
     }
 
     private void BuildConfetti()

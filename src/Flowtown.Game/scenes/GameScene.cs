@@ -52,6 +52,7 @@ public static class GameScene
         });
 
         hud.WireReactors(channel, sharedLevel);
+        PlayKeys.Build(world, hud.Canvas.Transform);
         Map.MapSetup.Build(world, hud.MainMenuPanel.Transform, [hud.Canvas.GameObject, camera.GameObject]);
 
         // The outcome flow after the level manager, so that it sees the level the manager chose.

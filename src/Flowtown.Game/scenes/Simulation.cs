@@ -44,6 +44,9 @@ public sealed record SimulationOptions
 
     /// <summary>Called after every frame of play with the world, for a watcher that looks at the cars.</summary>
     public Action<World>? OnFrame { get; init; }
+
+    /// <summary>Gets every line of the run's log, from the first (a `--verbose` run prints them).</summary>
+    public Action<string>? LogLine { get; init; }
 }
 
 /// <summary>What happened in a simulated run.</summary>
@@ -111,73 +114,14 @@ public static class Simulation
 {
     public static SimulationReport Run(SimulationOptions options)
     {
-        string dataDir = options.DataDirectory ?? Directory.CreateTempSubdirectory("flowtown-sim-").FullName;
-        Directory.CreateDirectory(dataDir);
-        var world = new World(new WorldOptions { DataDirectory = dataDir, Seed = options.Seed });
-        using var session = FlowtownGame.Install(world, new GameOptions { RemoteConfigPath = options.RemoteConfigPath });
-        ChooseLevel(world, options.Level);
-        if (options.ToolsInHand) PutToolsInHand(world);
-
-        FlowtownGame.Start(world);
-        for (int i = 0; i < 10 && world.Scenes.ActiveSceneName != SceneNames.Game; i++) world.Step(options.FrameSeconds);
-        world.Step(options.FrameSeconds);
-        // The run plays the level as a player who has had the tutorials: a tutorial would hold the bar.
-        world.FindObjectOfType<Tutorials.LevelTutorials>()?.Dismiss();
-        TapToPlay(world, options.FrameSeconds);
-
-        double start = world.Time.TimeAsDouble;
-        float? outcomeAt = null;
-        int maxAngry = 0;
-        List<float>? happiness = null;
-        int nextSample = 1;
-        var hand = new SimulationHand(world, options.Draws, options.Taps);
-        int roadsDrawn = 0, toolsUsed = 0;
-        // Game seconds, whatever the time scale does; the frame cap stops a paused game from running forever.
-        long maxFrames = (long)(options.Seconds / options.FrameSeconds) * 20 + 100;
-        for (long f = 0; f < maxFrames && world.Time.TimeAsDouble - start < options.Seconds - 1e-6; f++)
+        using var run = new SimulationRun(options);
+        while (!run.Finished)
         {
-            if (!hand.Done && world.Time.TimeAsDouble - start + 1e-6 >= options.DrawAt) hand.Move();
-            world.Step(options.FrameSeconds);
-            options.OnFrame?.Invoke(world);
-            if (RuntimeRoadCreator.instance is { } creator)
-            {
-                roadsDrawn = creator.RoadsDrawn;
-                toolsUsed = creator.ToolsUsed;
-            }
-            var controller = TrafficController.instance;
-            if (controller == null) continue;
-            maxAngry = Math.Max(maxAngry, controller.REDCARCOUNT);
-            if (outcomeAt == null && controller.RaisedOutcome != null) outcomeAt = (float)(world.Time.TimeAsDouble - start);
-            if (outcomeAt != null && options.StopAtOutcome) break;
-            if (world.Time.TimeAsDouble - start + 1e-6 >= nextSample)
-            {
-                nextSample++;
-                if (HappinessUI.Instance is { } meter && !meter.IsDestroyed) (happiness ??= []).Add(meter.currentHappinessLevel);
-            }
+            run.BeforeStep();
+            run.World.Step(options.FrameSeconds);
+            run.AfterStep();
         }
-
-        SaveLoad.SaveProgress();
-        world.Settings.Save();
-        var raised = TrafficController.instance?.RaisedOutcome;
-        var traffic = TrafficStats.For(world);
-        return new SimulationReport
-        {
-            Level = options.Level,
-            Seed = options.Seed,
-            // A run stopped at its outcome reports the game seconds it played.
-            Seconds = outcomeAt != null && options.StopAtOutcome ? outcomeAt.Value : options.Seconds,
-            Outcome = raised switch { GameState.LevelComplete => "complete", GameState.LevelFail => "fail", _ => "none" },
-            OutcomeAt = outcomeAt,
-            Spawned = traffic.Spawned,
-            Arrived = traffic.Arrived,
-            Accidents = traffic.Accidents,
-            EngineErrors = world.EngineErrors.Count,
-            MaxAngry = maxAngry,
-            RoadsDrawn = roadsDrawn,
-            ToolsUsed = toolsUsed,
-            Happiness = happiness,
-            DataDirectory = dataDir,
-        };
+        return run.Report();
     }
 
     /// <summary>Unlocks and claims the tools a fresh save lacks; tools the save already knows keep their state.</summary>
@@ -243,7 +187,8 @@ public static class Simulation
         SaveLoad.SaveProgress();
     }
 
-    private static string[] Split(string order) => order.Split('/', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+    // The game's own reading of an order, so a name the verb finds is the level the game plays.
+    private static string[] Split(string order) => RemoteList.Names(order);
 
     /// <summary>Plays roads and tool taps through the input, one finger position a frame, until all are done.</summary>
     public static void Replay(World world, IEnumerable<IReadOnlyList<Vector2>> draws, IEnumerable<SimulationTap> taps, float frame)
@@ -257,7 +202,7 @@ public static class Simulation
     public static void TapToPlay(World world, float frame)
     {
         // A scripted run plays the level: the map's first-visit hint, which holds a player back, does not hold it.
-        if (MainMenuUI.Instance is { } menu && menu.World == world) menu.WaitTutorial = false;
+        if (GameContext.Of(world).MainMenu is { } menu) menu.WaitTutorial = false;
         Tap(world, world.Input.ScreenSize / 2f, frame);
     }
 

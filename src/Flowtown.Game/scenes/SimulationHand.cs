@@ -17,6 +17,9 @@ internal sealed class SimulationHand
     /// <summary>Longest finger move in one frame (pixels): a brisk but human stroke.</summary>
     public const float StepPixels = 12f;
 
+    /// <summary>Screen height <see cref="StepPixels"/> is measured on; a stroke takes as many frames on any screen.</summary>
+    public const float ReferenceHeight = 1920f;
+
     /// <summary>Frames the finger rests before it lifts, as a player's does.</summary>
     public const int RestFrames = 2;
 
@@ -68,9 +71,9 @@ internal sealed class SimulationHand
         return new Vector2(p.X, p.Y);
     }
 
-    private static IEnumerable<(Vector2, bool)> Stroke(List<Vector2> screen)
+    private IEnumerable<(Vector2, bool)> Stroke(List<Vector2> screen)
     {
-        var path = InputScript.Resample(screen, StepPixels);
+        var path = InputScript.Resample(screen, StepPixels * (_world.Input.ScreenSize.Y / ReferenceHeight));
         foreach (var p in path) yield return (p, true);
         for (int i = 0; i < RestFrames; i++) yield return (path[^1], true);
         yield return (path[^1], false);

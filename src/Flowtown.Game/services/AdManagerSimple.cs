@@ -51,7 +51,7 @@ public sealed class AdManagerSimple : Component
     /// <summary>Real seconds an interstitial may take to open before the game goes on without it.</summary>
     public const float InterstitialOpenTimeout = 5f;
 
-    public static AdManagerSimple? Instance;
+    public static AdManagerSimple? Instance { get => GameContext.Current.Ads; set => GameContext.Current.Ads = value; }
 
     public bool InitializedSdk;
     public RewardType rewardType = RewardType.xselector;
@@ -80,13 +80,13 @@ public sealed class AdManagerSimple : Component
     private bool _pausedForAd;
     private float _interstitialOpenWait = -1f;
 
-    /// <summary>The manager of <paramref name="world"/>, or null before boot or in another run.</summary>
+    /// <summary>The manager of <paramref name="world"/>, or null before boot.</summary>
     public static AdManagerSimple? Current(World world) =>
-        Instance is { } m && !m.IsDestroyed && m.World == world ? m : null;
+        GameContext.Of(world).Ads is { IsDestroyed: false } m ? m : null;
 
     protected override void OnCreate()
     {
-        if (Instance != null && Instance != this && !Instance.IsDestroyed && Instance.World == World)
+        if (Instance != null && Instance != this && !Instance.IsDestroyed)
         {
             Destroy(GameObject);
             return;
@@ -131,7 +131,7 @@ public sealed class AdManagerSimple : Component
     {
         var remote = GlobalVariables.RemoteConfig;
         // Without the remote configuration of this run the built-in defaults apply.
-        if (remote == null || (remote.World != null && remote.World != World)) remote = new RemoteConfigManager(null);
+        if (remote == null) remote = new RemoteConfigManager(null);
         AdsStartLevelIndex = remote.InterstitialStartLevel;
         if (float.IsFinite(remote.InterstitialCountDown)) AdsCountDown = remote.InterstitialCountDown;
         IsBannerAllowed = remote.BannerActive == 1;
@@ -258,7 +258,7 @@ public sealed class AdManagerSimple : Component
     internal void KeepSpeedAfterClose() => _keepSpeedAfterClose = true;
 
     internal EventManager? EventManagerOf() =>
-        EventManager.Instance is { } e && !e.IsDestroyed && e.World == World ? e : null;
+        EventManager.Instance is { } e && !e.IsDestroyed ? e : null;
 
     internal void ReloadActiveScene()
     {
@@ -336,5 +336,5 @@ public sealed class AdManagerSimple : Component
     }
 
     private TrafficController? Controller() =>
-        TrafficController.instance is { } c && !c.IsDestroyed && c.World == World ? c : null;
+        TrafficController.instance is { } c && !c.IsDestroyed ? c : null;
 }

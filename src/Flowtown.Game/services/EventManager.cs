@@ -1,4 +1,5 @@
 using System.Globalization;
+using Flowtown.Game.Core;
 using Flowtown.Platform;
 using Flowtown.Platform.Services;
 
@@ -14,7 +15,7 @@ public sealed class EventManager : Component
         fail = 2,
     }
 
-    public static EventManager? Instance;
+    public static EventManager? Instance { get => GameContext.Current.EventManager; set => GameContext.Current.EventManager = value; }
 
     public LevelEventType levelEventType;
 

@@ -123,7 +123,7 @@ internal sealed class RewardDispatch(AdManagerSimple ads)
 
     private void SkipLevel(int level)
     {
-        int next = level + 1;
+        int next = SaveKeys.NextLevel(level);
         SceneLevel.Set(World, next);
         SaveLoad.Save(SaveKeys._level.Key, next);
         SaveLoad.SaveProgress();

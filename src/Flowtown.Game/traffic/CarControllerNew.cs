@@ -196,8 +196,12 @@ public sealed partial class CarControllerNew : Component, IRoadCar, ICarSpeedTar
         carType = CarType.blue;
     }
 
+    /// <summary>Shown over the car while it is angry.</summary>
+    public GameObject? angryMark;
+
     private void SetBodyMaterial(Material? material)
     {
+        if (angryMark != null && material != null && angryMark.ActiveSelf != (material == redCarMat)) angryMark.SetActive(material == redCarMat);
         if (material == null) return;
         if (carMesh != null) carMesh.Material = material;
         if (carMesh2 != null) carMesh2.Material = material;
@@ -235,7 +239,8 @@ public sealed partial class CarControllerNew : Component, IRoadCar, ICarSpeedTar
         }
 
         moveResetTimeLeft = 0f;
-        stopTimeLeft += dt;
+        // A waiting car keeps its temper while a tutorial waits for the player.
+        if (!Tutorials.LevelTutorials.HoldsPlayIn(World)) stopTimeLeft += dt;
         stopResetTimeLeft = 0f;
         if (_LightBonusAdded || stopTimeLeft <= stopMaxTime) return;
         SetBodyMaterial(redCarMat);

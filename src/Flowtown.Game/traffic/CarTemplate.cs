@@ -5,6 +5,7 @@ using Flowtown.Platform;
 using Flowtown.Platform.Physics;
 using Flowtown.Platform.Rendering;
 using Flowtown.Platform.Splines;
+using System.Collections.Immutable;
 
 namespace Flowtown.Game.Traffic;
 
@@ -22,11 +23,12 @@ public static class CarTemplate
     /// <summary>Layers of the junction-area volumes the car's trigger listens for.</summary>
     public static int JunctionAreaMask => LevelLayers.JunctionAreaMask;
 
-    public static readonly string[] Emojis = ["emoji_angry", "emoji_wait"];
-    public static readonly string[] ErrorIcons = ["settings"];
-    public static readonly string[] AccidentIcons = ["close"];
+    public static readonly ImmutableArray<string> Emojis = ["emoji_angry", "emoji_wait"];
+    public static readonly ImmutableArray<string> ErrorIcons = ["settings"];
+    public static readonly ImmutableArray<string> AccidentIcons = ["close"];
 
-    private static readonly Material AngryMaterial = new("RedCar", CarModel.AngryColor);
+    /// <summary>The mark over an angry car, so its mood shows by shape and not by colour alone.</summary>
+    public const string AngryMarkName = "Angry mark";
 
     public static Template Register(World world) => world.Templates.Register(Name, Build);
 
@@ -75,6 +77,26 @@ public static class CarTemplate
             emojis.Add(e);
         }
 
+        var angryMark = new GameObject(world, AngryMarkName, root.Transform);
+        angryMark.Transform.LocalPosition = new Vector3(0f, 7.5f, 0f);
+        var ring = new GameObject(world, "Ring", angryMark.Transform);
+        ring.AddComponent<SpriteRenderer>(s =>
+        {
+            s.Sprite = "circle";
+            s.Color = Color.White;
+            s.Size = new Vector2(3.6f, 3.6f);
+            s.Billboard = true;
+        });
+        var face = new GameObject(world, "Face", angryMark.Transform);
+        face.AddComponent<SpriteRenderer>(s =>
+        {
+            s.Sprite = "emoji_angry";
+            s.Size = new Vector2(3f, 3f);
+            s.Billboard = true;
+            s.SortingOrder = 1;
+        });
+        angryMark.SetActive(false);
+
         var agent = root.AddComponent<CarControllerNew>(c =>
         {
             c.follower = follower;
@@ -85,7 +107,8 @@ public static class CarTemplate
             c.carMesh2 = rightLook.Body;
             c.bodyRenderers = [.. leftLook.BodyRenderers, .. rightLook.BodyRenderers];
             c.defaultMat = calm;
-            c.redCarMat = AngryMaterial;
+            c.redCarMat = Presentation.MoodPalette.AngryCarMaterial(world);
+            c.angryMark = angryMark;
             c.engineErrorModel = marker;
             c.emojis = emojis;
             c.carErrorIcons = [.. ErrorIcons];

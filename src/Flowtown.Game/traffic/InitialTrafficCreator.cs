@@ -13,7 +13,7 @@ public sealed class InitialTrafficCreator : Component
     public const string LastShowedMapLevelIndexKey = "LastShowedMapLevelIndex";
 
     /// <summary>Starts the map tutorial; set by the map's data transporter once it exists.</summary>
-    public static Action? StartMapTutorial;
+    public static Action? StartMapTutorial { get => GameContext.Current.StartMapTutorial; set => GameContext.Current.StartMapTutorial = value; }
 
     public bool RemoteStop;
     public float _realTimeElapsed;

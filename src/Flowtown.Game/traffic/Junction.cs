@@ -1,5 +1,6 @@
 using Flowtown.Game.Roads;
 using Flowtown.Platform;
+using System.Collections.Immutable;
 
 namespace Flowtown.Game.Traffic;
 
@@ -16,7 +17,7 @@ public sealed class Junction : Component
         fourJunction = 1,
     }
 
-    public static readonly string[] GateNames = ["1", "2", "3", "4"];
+    public static readonly ImmutableArray<string> GateNames = ["1", "2", "3", "4"];
 
     public string JuntionName = "";
     public JunctionType junctionType;
@@ -245,8 +246,8 @@ public sealed class Junction : Component
                 break;
             }
         }
-        var order = patternServes ? Pattern : GateNames;
-        if (PatternIndex < 0 || PatternIndex >= order.Length) PatternIndex = 0;
+        IReadOnlyList<string> order = patternServes ? Pattern : GateNames;
+        if (PatternIndex < 0 || PatternIndex >= order.Count) PatternIndex = 0;
         while (CarControllers.Count > 0 && !_isJunctionJam)
         {
             var entry = order[PatternIndex]?.Trim() ?? "";
@@ -269,10 +270,10 @@ public sealed class Junction : Component
                 CurrentGate.RemoveAt(ReleasedIndex);
                 CarControllers.Remove(car);
                 Release(car);
-                PatternIndex = (PatternIndex + 1) % order.Length;
+                PatternIndex = (PatternIndex + 1) % order.Count;
                 return;
             }
-            PatternIndex = (PatternIndex + 1) % order.Length;
+            PatternIndex = (PatternIndex + 1) % order.Count;
             _endlessLoopCount++;
             if (_endlessLoopCount >= _endlessLoopLimit)
             {

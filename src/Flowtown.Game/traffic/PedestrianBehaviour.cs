@@ -29,6 +29,9 @@ public sealed class PedestrianBehaviour : Component
     /// <summary>How far ahead of its middle a walker looks for a car body standing in its way.</summary>
     public const float LookAhead = 1.5f;
 
+    /// <summary>Half the walker's collider across, the width the cars' ray meets.</summary>
+    public const float ColliderHalfWidth = 0.5f;
+
     /// <summary>The walker is standing still because a car is in its way.</summary>
     public bool IsWaitingForCar { get; private set; }
 

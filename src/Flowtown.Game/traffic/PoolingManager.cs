@@ -1,4 +1,5 @@
 using System.Numerics;
+using Flowtown.Game.Core;
 using Flowtown.Platform;
 
 namespace Flowtown.Game.Traffic;
@@ -21,7 +22,7 @@ public sealed class PoolingManager : Component
         public List<GameObject> removedList = [];
     }
 
-    public static PoolingManager? Instance;
+    public static PoolingManager? Instance { get => GameContext.Current.Pooling; set => GameContext.Current.Pooling = value; }
 
     public List<PoolObject> poolLists = [];
     public int StartCount = 10;
@@ -30,7 +31,7 @@ public sealed class PoolingManager : Component
 
     protected override void OnCreate()
     {
-        if (Instance != null && Instance != this && !Instance.IsDestroyed && Instance.World == World)
+        if (Instance != null && Instance != this && !Instance.IsDestroyed)
         {
             World.Destroy(GameObject);
             return;

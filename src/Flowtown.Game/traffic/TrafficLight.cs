@@ -2,6 +2,7 @@ using Flowtown.Game.Presentation.Models;
 using Flowtown.Platform;
 using Flowtown.Platform.Physics;
 using Flowtown.Platform.Rendering;
+using System.Collections.Immutable;
 
 namespace Flowtown.Game.Traffic;
 
@@ -30,7 +31,7 @@ public sealed class TrafficLight : Component
     }
 
     /// <summary>The colour shown for each sprite index when a light has no sprite renderer to show it on.</summary>
-    public static readonly Color[] LampColors = [Color.Hex("#FF3B30"), Color.Hex("#34D46A"), Color.Hex("#FFC83D")];
+    public static readonly ImmutableArray<Color> LampColors = [Color.Hex("#FF3B30"), Color.Hex("#34D46A"), Color.Hex("#FFC83D")];
 
     public bool isActivate;
     public bool isCreateActivate;

@@ -1,3 +1,4 @@
+using Flowtown.Game.Core;
 using Flowtown.Game.Levels;
 using Flowtown.Game.Roads;
 using Flowtown.Platform;
@@ -27,8 +28,8 @@ public static class TrafficSetup
 
     public static PoolingManager EnsurePool(World world)
     {
-        var existing = PoolingManager.Instance;
-        if (existing != null && !existing.IsDestroyed && existing.World == world) return existing;
+        var existing = GameContext.Of(world).Pooling;
+        if (existing != null && !existing.IsDestroyed) return existing;
         var go = new GameObject(world, "PoolingManager");
         return go.AddComponent<PoolingManager>(p =>
         {

@@ -20,8 +20,9 @@ public static class WalkerTemplate
             b.Size = new Vector3(1f, 2.3f, 1f);
             b.Center = new Vector3(0f, 1.35f, 0f);
         });
-        PedestrianModel.Build(world, root.Transform, world.Random.Range(0, 64));
+        var model = PedestrianModel.Build(world, root.Transform, world.Random.Range(0, 64));
         root.AddComponent<PedestrianBehaviour>();
+        root.AddComponent<WalkerDodge>(d => d.model = model.Transform);
         return root;
     }
 }

@@ -20,6 +20,37 @@ public sealed class LevelTutorials : Component
     /// <summary>The tutorial object placed for this level, if any.</summary>
     public GameObject? Tutorial { get; private set; }
 
+    /// <summary>The tool this level teaches a player who has not learnt it yet; null when nothing is taught.</summary>
+    public TutorialManager.TutorialType? Teaching { get; private set; }
+
+    /// <summary>
+    /// A player being taught has not done what the tutorial asks yet: the meter and the cars' tempers wait, so
+    /// a level is never lost while its tutorial still shows. The road step is done once a road is drawn.
+    /// </summary>
+    public bool HoldsPlay
+    {
+        get
+        {
+            if (Teaching is not { } type || IsDestroyed) return false;
+            if (TutorialManager.IsRunningIn(World)) return true;
+            if (type == TutorialManager.TutorialType.PathTutorial && RuntimeRoadCreator.instance is { } creator && creator.World == World && creator.RoadsDrawn == 0) return true;
+            // Done for this level: the question is not asked again every frame.
+            Teaching = null;
+            return false;
+        }
+    }
+
+    /// <summary>Whether a tutorial of <paramref name="world"/> holds the meter and the cars' tempers.</summary>
+    public static bool HoldsPlayIn(World world) => GameContext.Of(world).LevelTutorials is { } t && t.HoldsPlay;
+
+    protected override void OnCreate() => GameContext.Of(World).LevelTutorials = this;
+
+    protected override void OnDestroy()
+    {
+        var context = GameContext.Of(World);
+        if (context.LevelTutorials == this) context.LevelTutorials = null;
+    }
+
     protected override void OnStart()
     {
         var levels = LevelManager.Instance;
@@ -47,7 +78,11 @@ public sealed class LevelTutorials : Component
     /// Takes the level's tutorial away for a scripted run, which plays the level rather than learns it; nothing
     /// is stored, so the player's own tutorials are untouched.
     /// </summary>
-    public void Dismiss() => Tutorial?.SetActive(false);
+    public void Dismiss()
+    {
+        Tutorial?.SetActive(false);
+        Teaching = null;
+    }
 
     private GameObject? Place(Transform layout, LevelPatternData level, LevelManager levels)
     {
@@ -63,6 +98,7 @@ public sealed class LevelTutorials : Component
         if (choices.Count == 0) return null;
         // A tool taught already leaves its turn to the next one the level offers.
         var type = choices.FirstOrDefault(t => !World.Settings.HasKey(NameOf(t)), choices[0]);
+        if (!World.Settings.HasKey(NameOf(type))) Teaching = type;
 
         using (World.BeginBuild())
         {

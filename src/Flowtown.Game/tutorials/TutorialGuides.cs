@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 
 namespace Flowtown.Game.Tutorials;
@@ -8,7 +9,7 @@ public static class TutorialGuides
     /// <summary>Height of the waypoints above the ground; the see-through road lies <c>yOffSet</c> below them.</summary>
     public const float WaypointHeight = 1.2f;
 
-    private static readonly Dictionary<string, Vector2[]> Paths = new(StringComparer.Ordinal)
+    private static readonly IReadOnlyDictionary<string, ImmutableArray<Vector2>> Paths = new Dictionary<string, ImmutableArray<Vector2>>(StringComparer.Ordinal)
     {
         // From C's road round to A's: it takes the C-to-A cars out of the junction.
         ["L1"] = [new(0f, 30f), new(-30f, 10f), new(-50f, -8.8f)],

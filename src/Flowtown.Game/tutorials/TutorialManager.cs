@@ -27,7 +27,7 @@ public sealed class TutorialManager : Component
 
     public static readonly Color Grey = Color.Hex("#9AA0A6");
 
-    public static TutorialManager? instance;
+    public static TutorialManager? instance { get => GameContext.Current.Tutorials; set => GameContext.Current.Tutorials = value; }
 
     public GameEvent? _gameStateEvent;
     public List<GameObject> childs = [];
@@ -56,7 +56,7 @@ public sealed class TutorialManager : Component
 
     /// <summary>A tutorial of this world is shown and not finished yet.</summary>
     public static bool IsRunningIn(World world) =>
-        instance is { IsDestroyed: false, IsFinished: false } m && m.World == world && m.GameObject.ActiveInHierarchy;
+        GameContext.Of(world).Tutorials is { IsDestroyed: false, IsFinished: false } m && m.GameObject.ActiveInHierarchy;
 
     private int _roadsAtButton;
     private bool _builtButtons;
@@ -139,7 +139,7 @@ public sealed class TutorialManager : Component
 
     private void ReleaseTools()
     {
-        if (RuntimeRoadCreator.instance is { IsDestroyed: false } creator && creator.World == World) creator.lightTapsHeld = false;
+        if (RuntimeRoadCreator.instance is { IsDestroyed: false } creator) creator.lightTapsHeld = false;
     }
 
     /// <summary>Replaces whatever is in the button parent with the tutorial's three buttons.</summary>
@@ -263,7 +263,7 @@ public sealed class TutorialManager : Component
     /// <summary>Ends the level as completed; the play-state controller lets one outcome through per level.</summary>
     public void LevelComplete()
     {
-        if (TrafficController.instance is { } controller && controller.World == World) controller.RaiseOutcome(GameState.LevelComplete);
+        if (TrafficController.instance is { } controller) controller.RaiseOutcome(GameState.LevelComplete);
         else _gameStateEvent?.Raise(GameState.LevelComplete);
     }
 

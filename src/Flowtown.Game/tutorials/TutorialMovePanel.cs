@@ -9,6 +9,9 @@ namespace Flowtown.Game.Tutorials;
 /// <summary>The hint, shown as a level starts, that the camera can be moved: a finger swipes and an arrow pulses.</summary>
 public sealed class TutorialMovePanel : Component, IMoveTutorial
 {
+    /// <summary>Settings-store key written once the hint has been shown for its whole time: it is not shown again.</summary>
+    public const string ShownKey = "MoveTutorial";
+
     public GameEvent? _gameStateEvent;
     public GameObject? Parent;
     public GameObject? TutorialHandUI;
@@ -31,7 +34,7 @@ public sealed class TutorialMovePanel : Component, IMoveTutorial
         // The level manager has already checked the challenge index, so this is the level being played.
         var level = LevelManager.Instance?.ActiveLevel?.levelScriptable;
         // A level's tutorial has the player's attention: one hint at a time (levels that pan show this one anyway).
-        if (level is not { isCameraMovementActivate: true } || TutorialManager.IsRunningIn(World))
+        if (level is not { isCameraMovementActivate: true } || TutorialManager.IsRunningIn(World) || World.Settings.HasKey(ShownKey))
         {
             DisableParent();
             return;
@@ -43,7 +46,18 @@ public sealed class TutorialMovePanel : Component, IMoveTutorial
         }
         FingerTween();
         ArrowTween();
-        Invoke(nameof(DisableParent), ShowingDuration);
+        Invoke(nameof(FinishShowing), ShowingDuration);
+    }
+
+    /// <summary>The hint has had its time: it goes and is remembered as learnt.</summary>
+    public void FinishShowing()
+    {
+        if (Parent is { ActiveInHierarchy: true })
+        {
+            World.Settings.SetInt(ShownKey, 1);
+            World.Settings.Save();
+        }
+        DisableParent();
     }
 
     public void FingerTween()

@@ -69,7 +69,8 @@ public static class TutorialSetup
     {
         var holder = UiKit.Layer(world, "Move hint", panel);
         var parent = UiKit.Layer(world, "Move hint panel", holder.Transform);
-        var card = UiKit.Box(world, "Card", parent.Transform, Centre, new Vector2(0f, 120f), new Vector2(760f, 330f), UiKit.Card, 60f);
+        // Low on the screen, above the tool bar: the junctions the player is about to look at stay clear.
+        var card = UiKit.Box(world, "Card", parent.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 540f), new Vector2(760f, 330f), UiKit.Card, 60f);
         card.RaycastTarget = false;
         UiKit.Label(world, "Caption", card.Transform, "Drag to move the camera", 52f, UiKit.Ink, Centre, new Vector2(0f, 105f), new Vector2(720f, 90f), bold: true)
             .RaycastTarget = false;
@@ -78,7 +79,8 @@ public static class TutorialSetup
         arrow.RaycastTarget = false;
         var from = RectTransform.Create(world, "Swipe from", card.Transform, r => r.AnchoredPosition = new Vector2(-200f, -70f));
         var to = RectTransform.Create(world, "Swipe to", card.Transform, r => r.AnchoredPosition = new Vector2(200f, -70f));
-        var finger = UiKit.Box(world, "Finger", card.Transform, Centre, new Vector2(-200f, -70f), new Vector2(120f, 120f), Color.White, 0f);
+        // Dark on the white card, so the swiping finger shows.
+        var finger = UiKit.Box(world, "Finger", card.Transform, Centre, new Vector2(-200f, -70f), new Vector2(120f, 120f), UiKit.Ink, 0f);
         finger.Sprite = new Sprite("hand");
         finger.RaycastTarget = false;
         holder.GameObject.SetActive(false);

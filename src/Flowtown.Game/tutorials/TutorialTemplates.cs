@@ -137,7 +137,12 @@ public static class TutorialTemplates
                 b.dip = new Vector3(-14f, 18f, 0f);
                 b.seconds = 0.5f;
             });
-            var hand = UiKit.Box(w, "Hand", bob.Transform, centre, Vector2.Zero, new Vector2(110f, 110f), Color.White, 0f);
+            // A dark shadow under the white hand keeps it readable over the blue button and the bright town.
+            var shadow = UiKit.Box(w, "Hand shadow", bob.Transform, centre, new Vector2(7f, -7f), new Vector2(136f, 136f), UiKit.Ink.WithAlpha(0.6f), 0f);
+            shadow.Sprite = new Sprite("hand");
+            shadow.RaycastTarget = false;
+            shadow.GameObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.45f);
+            var hand = UiKit.Box(w, "Hand", bob.Transform, centre, Vector2.Zero, new Vector2(130f, 130f), Color.White, 0f);
             hand.Sprite = new Sprite("hand");
             hand.RaycastTarget = false;
             hand.GameObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.45f);

@@ -9,7 +9,7 @@ internal static class OverlayKit
     public static readonly Color Ink = Color.Hex("#2D3748");
     public static readonly Color SoftInk = Color.Hex("#5A6578");
     public static readonly Color Card = Color.Hex("#FFFFFF");
-    public static readonly Color Shade = Color.Hex("#10182080");
+    public static readonly Color Shade = Color.Hex("#101820B8");
     public static readonly Color DeepShade = Color.Hex("#101820E6");
     public static readonly Color Accent = Color.Hex("#4C8DF6");
     public static readonly Color Star = Color.Hex("#F8C537");

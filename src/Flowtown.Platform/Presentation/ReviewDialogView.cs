@@ -22,6 +22,9 @@ public sealed class ReviewDialogView : Component
 
     public GameObject? Root => _root;
 
+    /// <summary>While this answers true the dialog waits (the game is showing an outcome that a popup is about to follow).</summary>
+    public Func<bool>? Hold { get; set; }
+
     /// <summary>The star buttons, one star first.</summary>
     public IReadOnlyList<Button> StarButtons => _stars;
 
@@ -40,7 +43,8 @@ public sealed class ReviewDialogView : Component
             _stars.Clear();
             NotNowButton = null;
         }
-        _shown = dialog is { IsOpen: true } ? dialog : null;
+        // The rating waits its turn: it never opens over another popup (the win panel, an ad).
+        _shown = dialog is { IsOpen: true } && !PanelGuard.AnyOpen(World) && Hold?.Invoke() != true ? dialog : null;
         if (_shown != null) Build(_shown);
     }
 

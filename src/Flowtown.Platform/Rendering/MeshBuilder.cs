@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 
 namespace Flowtown.Platform.Rendering;
@@ -9,7 +10,7 @@ namespace Flowtown.Platform.Rendering;
 /// </summary>
 public static partial class MeshBuilder
 {
-    private static readonly Vector3[] FaceNormals =
+    private static readonly ImmutableArray<Vector3> FaceNormals =
         [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
 
     /// <summary>A box of <paramref name="size"/> with flat faces (four vertices each).</summary>

@@ -66,7 +66,7 @@ public sealed class World
         _current = this;
     }
 
-    /// <summary>The world that last ran a frame on this thread; for the game's static helpers.</summary>
+    /// <summary>The world last created, made current or stepped on this thread; the game's static accessors read it.</summary>
     public static World? Current => _current;
 
     public WorldOptions Options { get; }
@@ -85,6 +85,9 @@ public sealed class World
     public IReadOnlyList<string> EngineErrors => _engineErrors;
 
     public IReadOnlyList<GameObject> RootObjects => _roots;
+
+    /// <summary>The state the program on top keeps for this world (the game's managers and save store); the engine never reads it.</summary>
+    public object? Context { get; set; }
 
     public void MakeCurrent() => _current = this;
 
@@ -649,6 +652,8 @@ public sealed class World
 
     private void Guard(Action hook, Component c, string what)
     {
+        // A hook run outside a frame (an object built from a test or a verb) still reaches its own world's game.
+        _current = this;
         try
         {
             hook();

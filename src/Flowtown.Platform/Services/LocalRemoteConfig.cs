@@ -86,10 +86,24 @@ public sealed class LocalRemoteConfig : IRemoteConfigService
                 log.Warning($"remote config: {source} is not a JSON object of keys to values; using built-in defaults");
                 return new LocalRemoteConfig(values, null);
             }
+            int index = 0;
             foreach (var property in doc.RootElement.EnumerateObject())
             {
-                if (property.Value.ValueKind == JsonValueKind.Null) values.Remove(property.Name);
-                else values[property.Name] = property.Value.Clone();
+                index++;
+                // A lone surrogate escape (\ud800) parses but cannot be read as text: that one entry is dropped.
+                if (!TryText(() => property.Name, out string name))
+                {
+                    log.Warning($"remote config: {source}: entry {index} has a name that is not valid Unicode; it is left out");
+                    continue;
+                }
+                if (property.Value.ValueKind == JsonValueKind.String && !TryText(() => property.Value.GetString(), out _))
+                {
+                    log.Warning($"remote config: {source}: the value of {name} is not valid Unicode; using the built-in value");
+                    values.Remove(name);
+                    continue;
+                }
+                if (property.Value.ValueKind == JsonValueKind.Null) values.Remove(name);
+                else values[name] = property.Value.Clone();
             }
         }
         catch (JsonException e)
@@ -99,6 +113,20 @@ public sealed class LocalRemoteConfig : IRemoteConfigService
             return new LocalRemoteConfig(values, null);
         }
         return new LocalRemoteConfig(values, source);
+    }
+
+    private static bool TryText(Func<string?> read, out string text)
+    {
+        try
+        {
+            text = read() ?? "";
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            text = "";
+            return false;
+        }
     }
 
     public bool HasKey(string key) => key != null && _values.ContainsKey(key);

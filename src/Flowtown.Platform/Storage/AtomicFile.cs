@@ -40,6 +40,40 @@ public static class AtomicFile
             TryDelete(temporary);
             throw;
         }
+        // The rename lives in the folder's entry list: flush that too, or a power cut can bring back the old file.
+        SyncFolder(folder);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "open", SetLastError = true)]
+    private static extern int OpenNative([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
+    private static extern int FsyncNative(int fd);
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "close", SetLastError = true)]
+    private static extern int CloseNative(int fd);
+
+    /// <summary>Flushes a folder's entries to disk where the system allows it; a failure only loses that extra safety.</summary>
+    internal static bool SyncFolder(string folder)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS() && !OperatingSystem.IsFreeBSD()) return false;
+        try
+        {
+            int fd = OpenNative(folder, 0); // O_RDONLY: enough to sync a directory
+            if (fd < 0) return false;
+            try
+            {
+                return FsyncNative(fd) == 0;
+            }
+            finally
+            {
+                _ = CloseNative(fd);
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
     }
 
     public static string ReadAllText(string path) => TextEncoding.GetString(StripByteOrderMark(File.ReadAllBytes(path)));
@@ -63,6 +97,13 @@ public static class AtomicFile
     /// </summary>
     public static string MoveAside(string path, DateTime? now = null)
     {
+        string target = AsideName(path, now);
+        File.Move(path, target, overwrite: false);
+        return target;
+    }
+
+    private static string AsideName(string path, DateTime? now)
+    {
         string stamp = (now ?? DateTime.Now).ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string baseName = $"{path}.broken-{stamp}";
         string target = baseName;
@@ -70,8 +111,39 @@ public static class AtomicFile
         {
             target = string.Create(CultureInfo.InvariantCulture, $"{baseName}-{n}");
         }
-        File.Move(path, target, overwrite: false);
         return target;
+    }
+
+    /// <summary>Copies a damaged file aside under the same names as <see cref="MoveAside"/>, leaving the file itself in place.</summary>
+    public static string CopyAside(string path, DateTime? now = null)
+    {
+        string target = AsideName(path, now);
+        File.Copy(path, target, overwrite: false);
+        return target;
+    }
+
+    /// <summary>
+    /// Deletes all but the newest <paramref name="keep"/> copies that <see cref="MoveAside"/> and
+    /// <see cref="CopyAside"/> made of <paramref name="path"/>, so repeated damage cannot fill the disk.
+    /// </summary>
+    public static void PruneAside(string path, int keep)
+    {
+        string full = Path.GetFullPath(path);
+        string? folder = Path.GetDirectoryName(full);
+        if (folder == null || !Directory.Exists(folder)) return;
+        try
+        {
+            var copies = Directory.EnumerateFiles(folder, Path.GetFileName(full) + ".broken-*")
+                .Select(f => new FileInfo(f))
+                .OrderByDescending(f => f.LastWriteTimeUtc)
+                .ThenByDescending(f => f.Name, StringComparer.Ordinal)
+                .Skip(Math.Max(0, keep));
+            foreach (var old in copies) TryDelete(old.FullName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Old copies only cost disk space.
+        }
     }
 
     /// <summary>

@@ -57,6 +57,8 @@ public sealed class FileLogSink : IDisposable
         ArgumentNullException.ThrowIfNull(log);
         var sink = new FileLogSink(dataDirectory, maxBytes);
         sink._attachedTo = log;
+        // Lines written before the file could be opened (the settings are read as the world is made) belong to this run too.
+        foreach (var line in log.Lines.ToArray()) sink.Write(line);
         log.AddSink(sink.Write);
         return sink;
     }

@@ -42,14 +42,14 @@ public static class RecordJson
         var type = RecordType(target.GetType());
         using var document = RecordReader.Parse(json);
         // Check everything first: a text that fails half way must not leave the record half read.
-        RecordReader.ReadInto(target, type, document.RootElement, "$", apply: false);
+        RecordReader.Guarded(() => RecordReader.ReadInto(target, type, document.RootElement, "$", apply: false));
         RecordReader.ReadInto(target, type, document.RootElement, "$");
     }
 
     private static void Read(string json, object target, StoredType type)
     {
         using var document = RecordReader.Parse(json);
-        RecordReader.ReadInto(target, type, document.RootElement, "$");
+        RecordReader.Guarded(() => RecordReader.ReadInto(target, type, document.RootElement, "$"));
     }
 
     private static StoredType RecordType(Type type)

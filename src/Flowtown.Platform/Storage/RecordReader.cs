@@ -36,6 +36,22 @@ internal static class RecordReader
         }
     }
 
+    /// <summary>
+    /// Runs a read, turning the reader's complaint about text it cannot decode (a lone UTF-16 surrogate
+    /// escape such as \ud800 in a name or a string) into the same format error as any other bad text.
+    /// </summary>
+    public static void Guarded(Action read)
+    {
+        try
+        {
+            read();
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new RecordFormatException($"the text holds a string that is not valid Unicode (a lone surrogate escape): {e.Message}", e);
+        }
+    }
+
     /// <summary>Reads the members of an object into <paramref name="target"/>.</summary>
     /// <param name="apply">False checks the whole text without touching the target, so a bad text changes nothing.</param>
     public static void ReadInto(object target, StoredType type, JsonElement element, string path, bool apply = true)

@@ -8,11 +8,15 @@ namespace Flowtown.Platform.Storage;
 /// The stored key-value settings: integers, floats and strings under string keys, kept in "settings.json" in
 /// the data folder. The file is read once at construction and rewritten atomically on <see cref="Save"/>
 /// (the world saves at the end of any frame that changed something). A file that cannot be read is moved aside
-/// and the game starts with default settings.
+/// and the game starts with default settings; an entry whose value is wrong is left out on its own, with a
+/// copy of the file kept aside.
 /// </summary>
 public sealed class SettingsStore : IWorldSystem
 {
     public const string FileName = "settings.json";
+
+    /// <summary>Copies of broken settings files kept beside the file, newest first.</summary>
+    public const int KeptBrokenCopies = 5;
 
     private const string IntSection = "ints";
     private const string FloatSection = "floats";
@@ -51,6 +55,9 @@ public sealed class SettingsStore : IWorldSystem
     public string? FilePath { get; }
 
     public bool IsDirty { get; private set; }
+
+    /// <summary>True for a run that will not write the settings file, because the one there could not be read or set aside.</summary>
+    public bool IsHeld => FilePath != null && !_writable;
 
     public int GetInt(string key, int fallback = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : fallback;
 
@@ -134,16 +141,45 @@ public sealed class SettingsStore : IWorldSystem
     {
         AtomicFile.DeleteLeftovers(path);
         if (!File.Exists(path)) return;
+        byte[] bytes;
         try
         {
-            Parse(AtomicFile.ReadAllBytes(path));
+            bytes = AtomicFile.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The disk or the file's rights, not its content: the player's settings (the wallet among them)
+            // are still in it, so it is neither moved nor written over this run.
+            _writable = false;
+            _log.Error($"the settings file '{path}' cannot be read ({e.Message}); it is left as it is, the game starts with default settings and will not save them this run");
             return;
+        }
+        List<string> dropped;
+        try
+        {
+            dropped = Parse(bytes);
         }
         catch (Exception e)
         {
             // Whatever is wrong with the file (unreadable, cut short, not ours), the game must still start.
             _values.Clear();
             SetAside(path, e is JsonException ? "not valid JSON" : e.Message);
+            return;
+        }
+        if (dropped.Count == 0) return;
+        // One bad entry costs only itself: the others stay, a copy of the file as it was is kept, and the
+        // file is written again without it (so the next start does not copy it again).
+        foreach (var problem in dropped) _log.Warning($"the settings file '{path}': {problem}; that entry is left out");
+        Changed();
+        try
+        {
+            string copy = AtomicFile.CopyAside(path);
+            _log.Warning($"the settings file '{path}' was copied to '{copy}' as it was");
+            AtomicFile.PruneAside(path, KeptBrokenCopies);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"the settings file '{path}' could not be copied aside ({e.Message})");
         }
     }
 
@@ -152,6 +188,7 @@ public sealed class SettingsStore : IWorldSystem
         try
         {
             string aside = AtomicFile.MoveAside(path);
+            AtomicFile.PruneAside(path, KeptBrokenCopies);
             _log.Warning($"the settings file '{path}' could not be read ({reason}); it was moved to '{aside}' and the game starts with default settings");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -162,33 +199,76 @@ public sealed class SettingsStore : IWorldSystem
         }
     }
 
-    private void Parse(byte[] bytes)
+    // Reads the entries it can; returns what was wrong with the others.
+    private List<string> Parse(byte[] bytes)
     {
         var text = bytes.AsMemory();
         if (text.Span.StartsWith("\uFEFF"u8)) text = text[3..];
         using var document = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
         var root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the file does not hold a JSON object");
+        var dropped = new List<string>();
+        int sectionIndex = 0;
         foreach (var section in root.EnumerateObject())
         {
-            if (section.Name is not (IntSection or FloatSection or StringSection)) continue; // written by a newer version
-            if (section.Value.ValueKind != JsonValueKind.Object) throw new FormatException($"\"{section.Name}\" is not an object");
+            sectionIndex++;
+            if (!TryName(section, out string sectionName))
+            {
+                dropped.Add($"section {sectionIndex} has a name that is not valid Unicode");
+                continue;
+            }
+            if (sectionName is not (IntSection or FloatSection or StringSection)) continue; // written by a newer version
+            if (section.Value.ValueKind != JsonValueKind.Object)
+            {
+                dropped.Add($"\"{sectionName}\" is not an object");
+                continue;
+            }
+            int entryIndex = 0;
             foreach (var entry in section.Value.EnumerateObject())
             {
-                _values[entry.Name] = section.Name switch
+                entryIndex++;
+                if (!TryName(entry, out string key))
                 {
-                    IntSection => ReadInt(entry),
-                    FloatSection => ReadFloat(entry),
-                    _ => entry.Value.ValueKind == JsonValueKind.String ? entry.Value.GetString()! : throw Bad(entry, "a string"),
-                };
+                    dropped.Add($"entry {entryIndex} of \"{sectionName}\" has a name that is not valid Unicode");
+                    continue;
+                }
+                try
+                {
+                    _values[key] = sectionName switch
+                    {
+                        IntSection => ReadInt(entry, key),
+                        FloatSection => ReadFloat(entry, key),
+                        _ => entry.Value.ValueKind == JsonValueKind.String ? entry.Value.GetString()! : throw Bad(key, "a string"),
+                    };
+                }
+                catch (Exception e) when (e is FormatException or InvalidOperationException)
+                {
+                    dropped.Add(e is FormatException ? e.Message : $"the value of \"{key}\" is not valid Unicode");
+                }
             }
+        }
+        return dropped;
+    }
+
+    private static bool TryName(JsonProperty property, out string name)
+    {
+        try
+        {
+            name = property.Name;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            // A lone surrogate escape (\ud800) parses but cannot be read as text.
+            name = "";
+            return false;
         }
     }
 
-    private static int ReadInt(JsonProperty entry) =>
-        entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out int i) ? i : throw Bad(entry, "a 32-bit integer");
+    private static int ReadInt(JsonProperty entry, string key) =>
+        entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out int i) ? i : throw Bad(key, "a 32-bit integer");
 
-    private static float ReadFloat(JsonProperty entry)
+    private static float ReadFloat(JsonProperty entry, string key)
     {
         var v = entry.Value;
         if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out double d) && Math.Abs(d) <= float.MaxValue) return (float)d;
@@ -201,11 +281,11 @@ public sealed class SettingsStore : IWorldSystem
                 case "-Infinity": return float.NegativeInfinity;
             }
         }
-        throw Bad(entry, "a float");
+        throw Bad(key, "a float");
     }
 
-    private static FormatException Bad(JsonProperty entry, string expected) =>
-        new($"the value of \"{entry.Name}\" is not {expected}");
+    private static FormatException Bad(string key, string expected) =>
+        new($"the value of \"{key}\" is not {expected}");
 
     private byte[] Serialize()
     {

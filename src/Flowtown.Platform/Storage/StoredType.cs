@@ -188,11 +188,14 @@ internal sealed class VectorShape(string[] names, Func<object, float[]> read, Fu
     private static readonly VectorShape ColorShape = new(["r", "g", "b", "a"],
         o => { var k = (Color)o; return [k.R, k.G, k.B, k.A]; }, c => new Color(c[0], c[1], c[2], c[3]));
 
+    private readonly Func<object, float[]> _read = read;
+    private readonly Func<float[], object> _make = make;
+
     public IReadOnlyList<string> Names { get; } = names;
 
-    public float[] Components(object value) => read(value);
+    public float[] Components(object value) => _read(value);
 
-    public object Make(float[] components) => make(components);
+    public object Make(float[] components) => _make(components);
 
     public static VectorShape? For(Type type) =>
         type == typeof(Vector2) ? Vector2Shape

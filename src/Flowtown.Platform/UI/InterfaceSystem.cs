@@ -73,6 +73,9 @@ public sealed class InterfaceSystem : IWorldSystem
         return list;
     }
 
+    /// <summary>Popups showing now, in the order they opened.</summary>
+    internal List<PanelGuard> OpenPanels { get; } = [];
+
     internal void Register(Canvas canvas)
     {
         if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
@@ -97,6 +100,7 @@ public sealed class InterfaceSystem : IWorldSystem
         _dragging = false;
         _pressHandler = _dragHandler = _hovered = null;
         FocusedField = null;
+        OpenPanels.RemoveAll(p => p.IsDestroyed);
     }
 
     // ---- layout ----
@@ -300,8 +304,10 @@ public sealed class InterfaceSystem : IWorldSystem
         _pointer.PressPosition = _pointer.Position;
         _pointer.PressHit = hit;
         _pointer.Dragging = false;
-        _pressHandler = FindHandler(hit, static c => c is IPointerDownHandler or IPointerClickHandler);
-        _dragHandler = FindHandler(hit, static c => c is IDragHandler);
+        // A popup that has only just appeared takes the press (nothing behind it sees it) and does nothing with it.
+        bool swallowed = PanelGuard.Swallows(hit);
+        _pressHandler = swallowed ? null : FindHandler(hit, static c => c is IPointerDownHandler or IPointerClickHandler);
+        _dragHandler = swallowed ? null : FindHandler(hit, static c => c is IDragHandler);
         if (FocusedField != null && !ReferenceEquals(FocusedField, _pressHandler)) Safe(FocusedField.EndEdit);
         if (_pressHandler is IPointerDownHandler down) Safe(() => down.OnPointerDown(_pointer));
         if (_dragHandler is IDragHandler drag)

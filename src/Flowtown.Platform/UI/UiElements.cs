@@ -26,6 +26,8 @@ public static class UiElements
     {
         var rect = RectTransform.Create(world, "Dimmer", parent);
         rect.FillParent();
+        // A dimmed layer is a popup: it ignores its first moment of presses and is listed as open.
+        if (parent.GameObject.GetComponent<PanelGuard>() == null) parent.GameObject.AddComponent<PanelGuard>();
         return rect.GameObject.AddComponent<Image>(i => i.Color = color);
     }
 

@@ -38,10 +38,10 @@ public sealed class CameraSettingTests : IDisposable
     public void The_first_start_stores_the_scene_defaults_and_a_stored_zero_counts_as_nothing()
     {
         SaveLoad.Save(Look.Key, new Vector3(9f, 9f, 0f)); // a rotation without an offset is not a stored view
-        var screen = Open(new Vector3(1f, 2f, 3f), new Vector3(4f, 5f, 0f));
+        var screen = Open(new Vector3(1f, 2f, 3f), new Vector3(2f, 1f, 0f));
 
         Assert.Equal(new Vector3(1f, 2f, 3f), SaveLoad.Fetch(Offset));
-        Assert.Equal(new Vector3(4f, 5f, 0f), SaveLoad.Fetch(Look));
+        Assert.Equal(new Vector3(2f, 1f, 0f), SaveLoad.Fetch(Look));
         Assert.Equal(new Vector3(1f, 2f, 3f), _state.posOffset);
         Assert.Equal(2f, screen.CameraSliders[1].slider!.Value);
     }
@@ -49,17 +49,18 @@ public sealed class CameraSettingTests : IDisposable
     [Fact]
     public void Rot_x_changes_only_the_look_x_and_stores_the_whole_look_offset()
     {
-        SaveLoad.Save(Offset.Key, new Vector3(0f, 10f, 0f));
-        SaveLoad.Save(Look.Key, new Vector3(3f, 6f, 0f));
+        SaveLoad.Save(Offset.Key, new Vector3(0f, 5f, 0f));
+        SaveLoad.Save(Look.Key, new Vector3(3f, 1f, 0f));
         var screen = Open(new Vector3(1f, 1f, 1f), Vector3.Zero);
-        Assert.Equal(new Vector3(0f, 10f, 0f), screen.CameraPanel.defaultOffset);
+        Assert.Equal(new Vector3(0f, 5f, 0f), screen.CameraPanel.defaultOffset);
 
-        screen.CameraSliders[3].slider!.Value = -12.5f;
+        screen.CameraSliders[3].slider!.Value = 2.5f;
 
-        Assert.Equal(new Vector3(-12.5f, 6f, 0f), _state.lookOffset);
-        Assert.Equal(new Vector3(-12.5f, 6f, 0f), SaveLoad.Fetch(Look));
-        Assert.Equal(new Vector3(0f, 10f, 0f), SaveLoad.Fetch(Offset));
-        Assert.Equal("-12.50", screen.CameraSliders[3].valueText!.Value);
+        Assert.Equal(new Vector3(2.5f, 1f, 0f), _state.lookOffset);
+        Assert.Equal(new Vector3(2.5f, 1f, 0f), SaveLoad.Fetch(Look));
+        Assert.Equal(new Vector3(0f, 5f, 0f), SaveLoad.Fetch(Offset));
+        Assert.Equal("+2.5°", screen.CameraSliders[3].valueText!.Value);
+        Assert.Equal("Tilt", screen.CameraSliders[3].nameText!.Value);
 
         screen.CameraPanel.OnReset();
         Assert.Equal(new Vector3(1f, 1f, 1f), SaveLoad.Fetch(Offset));
@@ -86,5 +87,18 @@ public sealed class CameraSettingTests : IDisposable
     {
         var drag = new GameObject(_world, "Drag").AddComponent<Drag>();
         Assert.Equal(new Vector3(x, y, z), Drag.Remap(new Vector3(5f, 7f, 0f), drag.axisDictionary[axis]));
+    }
+
+    [Fact]
+    public void A_view_stored_outside_the_sliders_limits_is_brought_back_inside_them()
+    {
+        SaveLoad.Save(Offset.Key, new Vector3(60f, -60f, 3f));
+        SaveLoad.Save(Look.Key, new Vector3(-30f, 30f, 0f));
+
+        Assert.True(CameraSetting.RestoreStored(_state, PanelIDs.Camera));
+
+        var r = CameraSetting.SliderRanges;
+        Assert.Equal(new Vector3(r[0].Y, r[1].X, 3f), _state.posOffset);
+        Assert.Equal(new Vector3(r[3].X, r[4].Y, 0f), _state.lookOffset);
     }
 }

@@ -105,25 +105,42 @@ public sealed class SettingsScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_mute_toggles_label_follows_its_presses()
+    {
+        Tap(Find("Settings button", "Main menu"));
+        var mute = Find("Mute", "Menu");
+        var setting = mute.GetComponent<AudioSetting>()!;
+        string Label() => mute.GetComponentInChildren<Text>()!.Value;
+        string first = Label();
+        Assert.Equal(setting.isOn ? "ON" : "OFF", first);
+        Tap(mute);
+        Assert.Equal(setting.isOn ? "ON" : "OFF", Label());
+        Assert.NotEqual(first, Label());
+        Tap(mute);
+        Assert.Equal(first, Label());
+    }
+
+    [Fact]
     public void Camera_offsets_moved_on_the_panel_survive_a_restart()
     {
         Tap(Find("Settings button", "Main menu"));
         Tap(Find("Camera", "Menu"));
-        Find("Slider", "Pos X").GetComponent<Slider>()!.Value = 12f;
-        Find("Slider", "Rot Y").GetComponent<Slider>()!.Value = -8f;
-        Assert.Equal("12.00", Find("Value", "Pos X").GetComponent<Text>()!.Value);
+        Find("Slider", "Left / right").GetComponent<Slider>()!.Value = 5f;
+        Find("Slider", "Turn").GetComponent<Slider>()!.Value = -1.5f;
+        Assert.Equal("+5", Find("Value", "Left / right").GetComponent<Text>()!.Value);
+        Assert.Equal("-1.5°", Find("Value", "Turn").GetComponent<Text>()!.Value);
         Screen.Close();
         Step();
 
         Restart();
         var camera = _world.AllObjects().Single(o => o.Name == "Main Camera");
-        Assert.Equal(new Vector3(12f, 0f, 0f), camera.Transform.LocalPosition);
+        Assert.Equal(new Vector3(5f, 0f, 0f), camera.Transform.LocalPosition);
         float yaw = Rotation.ToEuler(camera.Transform.LocalRotation).Y;
-        Assert.Equal(-8f, yaw > 180f ? yaw - 360f : yaw, 2);
+        Assert.Equal(-1.5f, yaw > 180f ? yaw - 360f : yaw, 2);
 
         Tap(Find("Settings button", "Main menu"));
         Tap(Find("Camera", "Menu"));
-        Assert.Equal(12f, Find("Slider", "Pos X").GetComponent<Slider>()!.Value);
+        Assert.Equal(5f, Find("Slider", "Left / right").GetComponent<Slider>()!.Value);
 
         // Reset goes back to the scene's view and keeps that.
         Tap(Find("Reset", "Panel"));

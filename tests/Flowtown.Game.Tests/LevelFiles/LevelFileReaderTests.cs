@@ -41,7 +41,12 @@ public class LevelFileReaderTests
     [InlineData("{ \"from\": \"J1\", \"to\": \"C\" }", "{ \"from\": \"J1\", \"to\": \"Q\" }", "roads[2].to: no node is named 'Q'")]
     [InlineData("\"at\": [0, 60]", "\"at\": [0, 30]", "roads[2]: J1-C leaves 16 units of road")]
     [InlineData("\"at\": [0, 60]", "\"at\": [0, \"60\"]", "nodes[2].at[1]: must be a number, not \"60\"")]
-    [InlineData("\"roads\": 2,", "\"roads\": -1,", "data.roads: must be a whole number of 0 or more, not -1")]
+    [InlineData("\"roads\": 2,", "\"roads\": -1,", "data.roads: must be a whole number from 0 to 999, not -1")]
+    [InlineData("\"roads\": 2,", "\"roads\": 2147483647,", "data.roads: must be a whole number from 0 to 999, not 2147483647")]
+    [InlineData("\"at\": [0, 60]", "\"at\": [0, 1e30]", "nodes[2].at[1]: 1e30 lies outside -10000 to 10000")]
+    [InlineData("{ \"from\": \"J1\", \"to\": \"C\" }", "{ \"from\": \"J1\", \"to\": \"C\", \"via\": [[1e9, 30]] }", "roads[2].via[0][0]: 1e9 lies outside -10000 to 10000")]
+    [InlineData("\"name\": \"T1\"", "\"name\": \"T\\ud800\"", "(file): holds a name or text that is not valid Unicode")]
+    [InlineData("\"pattern\": \"A20/C20\"", "\"pat\\udc00tern\": \"A20/C20\"", "(file): holds a name or text that is not valid Unicode")]
     [InlineData("\"lights\": 1", "\"lights\": 2", "lights: data.lights offers 2 lights but only 1 light sites exist")]
     [InlineData("\"arm\": \"A\"", "\"arm\": \"Z\"", "lights[0].arm: J1 has no arm towards 'Z'")]
     [InlineData("\"B20/C25/end/C30\"", "\"B20/C25/end/A30\"", "tuning.spawners.A.pattern: entry 4 'A30' sends cars to their own spawn point")]
@@ -62,6 +67,24 @@ public class LevelFileReaderTests
         Assert.NotEqual(Good, text);
         var e = Assert.Throws<LevelFileException>(() => LevelFileReader.Read("T1.json", text));
         Assert.StartsWith("T1.json: " + expected, e.Message, StringComparison.Ordinal);
+    }
+
+    // Against a dense walk along the segment, which can only overestimate the distance.
+    [Theory]
+    [InlineData(-10f, 0f, 10f, 0f, 0f, 0f, 1f, 1f, 0f)] // through the box
+    [InlineData(-10f, 5f, 10f, 5f, 0f, 0f, 2f, 1f, 4f)] // passing above
+    [InlineData(5f, 5f, 6f, 6f, 0f, 0f, 1f, 1f, 5.657f)] // nearest at an end, to a corner
+    [InlineData(-10f, 13f, 13f, -10f, 0f, 0f, 1f, 1f, 0.707f)] // nearest at a corner, mid-segment
+    [InlineData(3f, 3f, 3f, 3f, 0f, 0f, 1f, 1f, 2.828f)] // a point
+    [InlineData(-9000f, 6.5f, 9000f, 6.5f, 40f, 0f, 3f, 0.5f, 6f)] // a long road beside a small prop
+    public void A_segment_is_measured_to_a_box_exactly(float ax, float az, float bx, float bz, float cx, float cz, float hx, float hz, float expected)
+    {
+        var a = new System.Numerics.Vector2(ax, az);
+        var b = new System.Numerics.Vector2(bx, bz);
+        var centre = new System.Numerics.Vector2(cx, cz);
+        var half = new System.Numerics.Vector2(hx, hz);
+        Assert.Equal(expected, LevelFileRules.SegmentToBox(a, b, centre, half), 0.01f);
+        Assert.Equal(LevelFileRules.SegmentToBox(b, a, centre, half), LevelFileRules.SegmentToBox(a, b, centre, half), 0.001f);
     }
 
     [Theory]

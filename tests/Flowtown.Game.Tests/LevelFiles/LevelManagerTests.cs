@@ -48,20 +48,35 @@ public sealed class LevelManagerTests : IDisposable
     [InlineData(67, 0)]
     [InlineData(0, 0)]   // below 1 is played as level 1
     [InlineData(-5, 0)]
+    [InlineData(SaveKeys.MaxLevel, 1)]
+    [InlineData(2147483639, 1)] // past the highest level number: played as it, where the sum once wrapped to an empty world
+    [InlineData(int.MaxValue, 1)]
     public void The_level_number_picks_the_entry_and_repeats_with_an_offset_of_ten(int stored, int entry)
     {
         SaveLoad.Save(SaveKeys._level.Key, stored);
         var m = Start(Authored(RemoteConfigManager.DefaultLevelOrder.Split('/')));
         Assert.Equal(38, m.allLevels.Count);
         Assert.Equal(entry, m.currentLevel);
-        Assert.Equal(Math.Max(stored, 1), m.startLevel);
+        Assert.Equal(Math.Clamp(stored, 1, SaveKeys.MaxLevel), m.startLevel);
+        Assert.NotNull(m.ActiveLevel);
     }
+
+    [Theory]
+    [InlineData(1, 2)]
+    [InlineData(SaveKeys.MaxLevel - 1, SaveKeys.MaxLevel)]
+    [InlineData(SaveKeys.MaxLevel, SaveKeys.MaxLevel)]
+    [InlineData(int.MaxValue, SaveKeys.MaxLevel)]
+    public void The_next_level_saturates_at_the_highest_level_number(int level, int next) => Assert.Equal(next, SaveKeys.NextLevel(level));
 
     [Fact]
     public void The_play_order_skips_unknown_names_keeps_repeats_and_falls_back_when_nothing_matches()
     {
         var m = Start(Authored(["L1", "L2"]), null, ("LevelOrderV114", "L1/L99/L1"));
         Assert.Equal(["L1", "L1"], m.allLevels.Select(l => l.levelName));
+
+        LevelManager.Instance = null;
+        var spaced = Start(Authored(["L1", "L2"]), null, ("LevelOrderV114", " L2 / L1 "));
+        Assert.Equal(["L2", "L1"], spaced.allLevels.Select(l => l.levelName));
 
         LevelManager.Instance = null;
         var fallback = Start(Authored(["L1", "L2"]), null, ("LevelOrderV114", "X1/X2"));
@@ -230,7 +245,7 @@ public sealed class LevelHandOverTests : IDisposable
             ["remoteZoomEnabled"] = zoom,
             ["RemoteMoveEnabled"] = move,
         }), _world.Log);
-        var data = new LevelData { isZoomActivate = true, isCameraMovementActivate = true, min_height = 180f, max_x_range = new(10f, 20f) };
+        var data = new LevelData { isZoomActivate = true, isCameraMovementActivate = true, min_height = 180f, max_height = 400f, max_x_range = new(10f, 20f) };
         var camera = new GameObject(_world, "Camera").AddComponent<Flowtown.Game.Cameras.CameraMovement>();
         var tools = new Tools();
         var m = new GameObject(_world, "LevelManager").AddComponent<LevelManager>(lm =>
@@ -246,5 +261,45 @@ public sealed class LevelHandOverTests : IDisposable
         Assert.Equal(180f, camera.minRange.height);
         Assert.Equal(new System.Numerics.Vector2(10f, 20f), camera.maxRange.x_Range);
         Assert.Equal((zoomOn, moveOn, enabled), (camera.isZoomInActivated, camera.isMovementActivated, camera.Enabled));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_level_without_a_zoom_range_starts_in_its_own_view_and_may_come_a_little_closer(bool flagWithoutRange)
+    {
+        GlobalVariables.RemoteConfig = new RemoteConfigManager(null);
+        var data = new LevelData
+        {
+            isZoomActivate = flagWithoutRange,
+            min_height = 300f,
+            // Either the data does not switch zoom on, or it does with no room between its heights.
+            max_height = flagWithoutRange ? 300f : 500f,
+            min_x_range = new(0f, 0f),
+            min_z_range = new(10f, 10f),
+        };
+        var camera = new GameObject(_world, "Camera").AddComponent<Flowtown.Game.Cameras.CameraMovement>();
+        var m = new GameObject(_world, "LevelManager").AddComponent<LevelManager>(lm =>
+        {
+            lm.defaultallLevels = [new LevelPatternData { levelName = "L1", levelScriptable = data }];
+            lm.cameraMovement = camera;
+            lm.roadCreator = new Tools();
+        });
+        m.SetRuntimeRoadManagerScriptable();
+        _world.Step(1f / 60f);
+
+        Assert.True(camera.isZoomInActivated);
+        Assert.Equal(300f, camera.Transform.Position.Y, 3);
+        Assert.True(camera.isZoomOut);
+        Assert.Equal(300f, camera.maxRange.height);
+        Assert.Equal(300f * Flowtown.Game.Cameras.CameraMovement.SmallZoomCloseness, camera.minRange.height, 3);
+
+        // All the way in, the camera may move a little past the level's own spot; back out it returns to it.
+        camera.ZoomBy(1000f);
+        Assert.Equal(camera.minRange.height, camera.Transform.Position.Y, 3);
+        Assert.True(camera.horizontalRange.X < 0f && camera.horizontalRange.Y > 0f);
+        camera.Transform.Position = camera.ClampToRanges(camera.Transform.Position + new System.Numerics.Vector3(500f, 0f, 500f));
+        camera.ZoomBy(-1000f);
+        Assert.Equal(new System.Numerics.Vector3(0f, 300f, 10f), camera.Transform.Position);
     }
 }

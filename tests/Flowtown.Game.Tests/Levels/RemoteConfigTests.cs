@@ -69,6 +69,8 @@ public class RemoteConfigTests
     [InlineData("{\"1\": {\"LevelName\": ")]
     [InlineData("not json")]
     [InlineData("[1,2]")]
+    [InlineData("{\"1\": {\"LevelName\": \"L\\ud8001\"}}")]
+    [InlineData("{\"1\": {\"Level\\udc00Name\": \"L1\"}}")]
     public void A_broken_records_text_falls_back_to_the_built_in_records_with_one_log_line(string text)
     {
         var log = new GameLog();
@@ -78,5 +80,73 @@ public class RemoteConfigTests
         Assert.Equal(54, rc.ParseLevelRecords().Count);
         Assert.Single(log.Lines, l => l.Contains("LevelRemoteSettings", StringComparison.Ordinal));
         Assert.Throws<FormatException>(() => rc.GetJsonLevelArray(text));
+    }
+
+    public static TheoryData<string, object, float> BadTimes => new()
+    {
+        { "StartHappinessDelayTime", 0, 5f },
+        { "StartHappinessDelayTime", -3.5, 5f },
+        { "StartHappinessDelayTime", 1e9, 300f },
+        { "SwitchHappinessDelayTime", -1, 1f },
+        { "RemoteStopMaxTime", 0, 0.1f },
+        { "RemoteStopResetMaxTime", -2, 0.1f },
+        { "InterstitialCountDown", 0, 1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadTimes))]
+    public void A_remote_time_out_of_range_is_clamped_with_one_line_naming_its_key(string key, object value, float expected)
+    {
+        var log = new GameLog();
+        var rc = new RemoteConfigManager(new LocalRemoteConfig(new Dictionary<string, object?> { [key] = value }), log);
+
+        float actual = (float)typeof(RemoteConfigManager).GetField(key)!.GetValue(rc)!;
+        Assert.Equal(expected, actual);
+        Assert.Single(log.Lines, l => l.Contains(key, StringComparison.Ordinal) && l.Contains("outside", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("PowerUpFrequency", -5, 0)]
+    [InlineData("GiveLightsAnyway", -1, 0)]
+    [InlineData("ChallengeMenuActivate", 0, 1)]
+    [InlineData("MapLandingFrequency", -7, -1)]
+    [InlineData("MapActivate", int.MaxValue, RemoteConfigManager.MaxLevelCount)]
+    [InlineData("ExtraRoadCost", -250, 0)]
+    [InlineData("RewardPerLevel", int.MaxValue, RemoteConfigManager.MaxPrice)]
+    public void A_remote_count_out_of_range_is_clamped_with_one_line_naming_its_key(string key, int value, int expected)
+    {
+        var log = new GameLog();
+        var rc = new RemoteConfigManager(new LocalRemoteConfig(new Dictionary<string, object?> { [key] = value }), log);
+
+        Assert.Equal(expected, (int)typeof(RemoteConfigManager).GetField(key)!.GetValue(rc)!);
+        Assert.Single(log.Lines, l => l.Contains(key, StringComparison.Ordinal) && l.Contains("outside", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Built_in_values_are_all_in_range_and_log_nothing()
+    {
+        var log = new GameLog();
+        _ = new RemoteConfigManager(new LocalRemoteConfig(), log);
+        Assert.DoesNotContain(log.Lines, l => l.Contains("outside", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(" L2 / L1 ", new[] { "L2", "L1" })]
+    [InlineData("L2//L1", new[] { "L2", "", "L1" })]
+    [InlineData("", new string[0])]
+    public void Order_names_are_trimmed(string order, string[] names) => Assert.Equal(names, RemoteList.Names(order));
+
+    [Fact]
+    public void Level_record_numbers_out_of_range_are_clamped_and_each_is_told_once_a_run()
+    {
+        var log = new GameLog();
+        const string records = "{\"1\": {\"LevelName\": \"L1\", \"Roads\": 1e30, \"Lights\": -4, \"Junction3Min\": 1.5, \"SpawnerA_MaxCarCount\": -9, \"SpawnerB_LoopDelayMax\": 1e9}}";
+        var rc = new RemoteConfigManager(new LocalRemoteConfig(new Dictionary<string, object?> { ["LevelRemoteSettings"] = records }), log);
+
+        var first = rc.ParseLevelRecords()[1];
+        _ = rc.ParseLevelRecords(); // the next scene start reads them again
+
+        Assert.Equal((999f, 0f, 1.5f, -1f, 3600f), (first.Roads, first.Lights, first.Junction3Min, first.SpawnerA_MaxCarCount, first.SpawnerB_LoopDelayMax));
+        Assert.Equal(4, log.Lines.Count(l => l.Contains("lies outside", StringComparison.Ordinal)));
     }
 }

@@ -67,12 +67,14 @@ public sealed class MapWorldTests : IDisposable
         Assert.Equal(1, MapVariables.Of(again)!.ActiveStateCount);
     }
 
-    [Fact]
-    public void A_broken_stored_map_is_kept_aside_and_loses_nothing_else()
+    [Theory]
+    [InlineData("{\"stateDatas\": [ {\"stateEnum\": ")]
+    [InlineData("{\"stateDatas\": [ {\"stateEnum\": \"Wy\\ud800oming\"} ]}")] // parses, but no string can hold it
+    public void A_broken_stored_map_is_kept_aside_and_loses_nothing_else(string stored)
     {
         var world = Start(w =>
         {
-            w.Settings.SetString(AllMapData.StatesKey, "{\"stateDatas\": [ {\"stateEnum\": ");
+            w.Settings.SetString(AllMapData.StatesKey, stored);
             w.Settings.SetInt(DataManager.MoneyKey, 777);
             w.Settings.SetInt("TutLevel", 5);
         });

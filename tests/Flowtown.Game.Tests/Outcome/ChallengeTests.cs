@@ -102,6 +102,8 @@ public sealed class ChallengeTests
     {
         using var game = new OutcomeGame(10, seed: w => w.Settings.SetInt("CL5_IsClaim", 1));
         game.Tap(game.Ui("Challenges button"));
+        // The menu has just appeared: a player's next tap comes after its first moment.
+        game.Run(Platform.UI.PanelGuard.DefaultQuietSeconds);
         var manager = Manager(game);
 
         Assert.True(game.Ui("Challenge menu").ActiveSelf);
@@ -146,6 +148,8 @@ public sealed class ChallengeTests
     {
         using var game = new OutcomeGame(12);
         game.Tap(game.Ui("Challenges button"));
+        // The menu has just appeared: a player's next tap comes after its first moment.
+        game.Run(Platform.UI.PanelGuard.DefaultQuietSeconds);
         var manager = Manager(game);
         game.Tap(game.Ui("Next"));
         game.Run(1f);

@@ -99,6 +99,8 @@ public sealed class LevelCompleteTests
 
         // Base 100 in x4 pays 200, and 200 icons are clamped to 125.
         Assert.Equal(200, game.Money);
+        game.Step();
+        Assert.Equal("200", selector.rewardText!.Value);
         Assert.Equal(XSelector.MaxIcons, game.Icons());
         Assert.False(selector.nextButton!.ActiveSelf);
         selector.Continue();
@@ -109,6 +111,20 @@ public sealed class LevelCompleteTests
         game.Run(2.1f);
         Assert.Equal(loads + 1, game.World.Scenes.LoadCount);
         Assert.Equal(200, game.Money);
+    }
+
+    [Fact]
+    public void After_continue_the_panel_shows_what_was_paid_not_what_the_needle_offers()
+    {
+        using var game = new OutcomeGame(level: 3);
+        game.Complete();
+        var selector = game.Selector;
+        selector.Transform.LocalPosition = new Vector3(0f, 0f, 0f);
+        game.Tap(game.Ui("Continue"));
+        selector.Transform.LocalPosition = new Vector3(0f, 0f, 0f);
+        game.Step();
+        Assert.Equal(100, game.Money);
+        Assert.Equal("100", selector.rewardText!.Value);
     }
 
     [Fact]

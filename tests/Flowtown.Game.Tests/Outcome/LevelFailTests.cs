@@ -129,6 +129,9 @@ public sealed class LevelFailTests
     [InlineData("-2", 4, false)]
     [InlineData("abc", 4, false)]
     [InlineData("", 4, false)]
+    [InlineData("2147483647", SaveKeys.MaxLevel, true)]
+    [InlineData("99999999999999", SaveKeys.MaxLevel, true)]
+    [InlineData("1e9", 4, false)]
     public void The_settings_level_field_takes_only_level_numbers(string typed, int level, bool reload)
     {
         using var game = new OutcomeGame(4);

@@ -70,9 +70,7 @@ public class ModelTests
         foreach (var (lamp, lit) in new[] { (TrafficLamp.Green, look.GreenLamp), (TrafficLamp.Yellow, look.YellowLamp), (TrafficLamp.Red, look.RedLamp) })
         {
             look.Show(lamp);
-            // The crown's lens, what the play camera sees from above, wears the lit colour.
-            Assert.Equal(TrafficLightLook.ColorOf(lamp), look.CrownLens!.EffectiveColor);
-            Assert.True(look.CrownLens.EffectiveEmission.R + look.CrownLens.EffectiveEmission.G > 0.1f);
+            Assert.Equal(TrafficLightLook.ColorOf(lamp), lit!.EffectiveColor);
             foreach (var r in new[] { look.RedLamp!, look.YellowLamp!, look.GreenLamp! })
             {
                 bool on = r == lit;
@@ -83,9 +81,13 @@ public class ModelTests
         // The lamps share one material; only their property blocks differ.
         Assert.Same(look.RedLamp.Material, look.GreenLamp!.Material);
         look.Show(TrafficLamp.Off);
-        Assert.All(new[] { look.RedLamp, look.YellowLamp!, look.GreenLamp, look.CrownLens! }, r => Assert.Equal(0f, r.EffectiveEmission.R));
-        // From above the crown is a large disc: wider than the head, about a car's length.
-        Assert.InRange(BoundsOf(look.GameObject).Size.X, 4.4f, 5.2f);
+        Assert.All(new[] { look.RedLamp, look.YellowLamp!, look.GreenLamp }, r => Assert.Equal(0f, r.EffectiveEmission.R));
+        // The play camera looks almost straight down: the lamps sit side by side, none above another, red
+        // furthest out over the road, each clear of the housing's face so its top shows from above.
+        var lamps = new[] { look.RedLamp, look.YellowLamp!, look.GreenLamp }.Select(r => r.Transform.Position).ToArray();
+        Assert.True(lamps[0].X < lamps[1].X - 1.2f && lamps[1].X < lamps[2].X - 1.2f, string.Join(" ", lamps));
+        Assert.All(lamps, p => Assert.True(p.Z <= -0.6f && p.Y > 4.5f, $"{p}"));
+        Assert.True(lamps[1].X < -TrafficLightModel.Reach + 0.5f);
     }
 
     [Fact]

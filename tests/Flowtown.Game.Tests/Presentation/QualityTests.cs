@@ -7,26 +7,15 @@ using static Flowtown.Game.Presentation.Quality.QualitySettingsGeneral;
 
 namespace Flowtown.Game.Tests.Looks;
 
-public sealed class QualityTests : IDisposable
+public sealed class QualityTests
 {
-    public QualityTests()
-    {
-        GlobalVariables.RemoteConfig = null;
-        GlobalVariables.IsMapBuildingShowing = true;
-    }
-
-    public void Dispose()
-    {
-        GlobalVariables.RemoteConfig = null;
-        GlobalVariables.IsMapBuildingShowing = false;
-    }
-
     private static (World World, QualitySettingsGeneral General, Light Sun) Run(double megabytes, Action<RemoteConfigManager>? remote = null)
     {
         var rc = new RemoteConfigManager(null);
         remote?.Invoke(rc);
-        GlobalVariables.RemoteConfig = rc;
         var world = new World();
+        GlobalVariables.RemoteConfig = rc;
+        GlobalVariables.IsMapBuildingShowing = true;
         var sun = new GameObject(world, "Sun").AddComponent<Light>();
         var go = new GameObject(world, "Quality");
         var general = go.AddComponent<QualitySettingsGeneral>(q => q.directionalLight = sun);
@@ -125,8 +114,8 @@ public sealed class QualityTests : IDisposable
     [Fact]
     public void The_other_platform_keeps_the_start_up_defaults()
     {
-        GlobalVariables.RemoteConfig = new RemoteConfigManager(null);
         var world = new World();
+        GlobalVariables.RemoteConfig = new RemoteConfigManager(null);
         var go = new GameObject(world, "Quality");
         var general = go.AddComponent<QualitySettingsGeneral>(q => q._isIOS = true);
         var ios = go.AddComponent<QualitySettingsIos>();

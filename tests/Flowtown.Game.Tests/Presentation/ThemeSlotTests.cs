@@ -73,6 +73,7 @@ public sealed class ThemeSlotTests : IDisposable
 
         var twin = new World();
         for (int i = 0; i < 5; i++) Assert.Equal(twin.Random.Value, world.Random.Value);
+        world.MakeCurrent();
         Assert.Same(themes, ThemeManager.Instance);
     }
 }

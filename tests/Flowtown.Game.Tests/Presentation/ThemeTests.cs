@@ -250,4 +250,17 @@ public sealed class ThemeTests : IDisposable
     {
         Assert.Equal(state, ThemeTable.StateNamed(name));
     }
+
+    [Theory]
+    [InlineData("{\"themeRemoteDatas\": [ {\"stateName\": \"Wash")]
+    [InlineData("{\"themeRemoteDatas\": [ {\"stateName\": \"Wash\\ud800ington\", \"themeName\": \"Washington\"} ]}")]
+    [InlineData("{\"themeRemoteDatas\": [ {\"state\\udfffName\": \"Washington\"} ]}")]
+    public void A_broken_theme_table_falls_back_to_the_built_in_one_with_a_line_saying_so(string text)
+    {
+        var log = new GameLog();
+        var table = ThemeTable.Read(text, log);
+
+        Assert.Equal(ThemeTable.Read(BuiltInContent.ThemeRemoteData).themeRemoteDatas.Count, table.themeRemoteDatas.Count);
+        Assert.Single(log.Lines, l => l.Contains("theme table is not valid", StringComparison.Ordinal));
+    }
 }

@@ -26,6 +26,10 @@ public sealed class HappinessExtraTimeTests
         Assert.True(s.Bar.BuyButton.GameObject.ActiveSelf);
         Assert.False(s.Bar.WatchButton.GameObject.ActiveSelf);
         Assert.Equal("250", s.Bar.PriceText.Value);
+        // The coin sits beside the price, never over its digits.
+        var coin = s.Bar.BuyButton.Transform.Children.Single(c => c.GameObject.Name == "Coin").GameObject.GetComponent<Platform.UI.RectTransform>()!.ScreenRect;
+        var price = s.Bar.PriceText.RectTransform.ScreenRect;
+        Assert.True(coin.XMax <= price.X, $"coin ends at {coin.XMax}, price starts at {price.X}");
     }
 
     [Fact]

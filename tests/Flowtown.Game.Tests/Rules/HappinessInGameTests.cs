@@ -31,7 +31,8 @@ public sealed class HappinessInGameTests : IDisposable
         var probe = new GameObject(_world, "probe");
         probe.Listen(_world.GameStateChannel(), p => completes += (GameState)p[0] == GameState.LevelComplete ? 1 : 0);
 
-        // An empty town: the counts come from this test alone.
+        // An empty town: the counts come from this test alone, and no first-road tutorial holds the meter.
+        _world.FindObjectOfType<Flowtown.Game.Tutorials.LevelTutorials>()?.Dismiss();
         foreach (var spawn in _world.FindObjectsOfType<SpawnPointController>()) spawn.Enabled = false;
         PoolingManager.Instance!.ResetPoolForEveryLevelEnd(PoolingManager.CarKey);
         _world.GameStateChannel().Raise(GameState.Gameplay);

@@ -63,4 +63,56 @@ public sealed class SimulationTests : IDisposable
         SaveLoad.Configure(_dir, new GameLog());
         Assert.Equal(2, SaveLoad.Fetch(SaveKeys._level)); // L1, then L3 with L2 left out
     }
+
+    private string RemoteFile(string json)
+    {
+        string path = Path.Combine(_dir, "remote.json");
+        File.WriteAllText(path, json);
+        return path;
+    }
+
+    [Fact]
+    public void A_remote_order_with_blanks_round_its_names_plays_the_level_asked_for()
+    {
+        string? played = null;
+        var report = Simulation.Run(new SimulationOptions
+        {
+            Level = "L1",
+            Seconds = 1,
+            DataDirectory = Path.Combine(_dir, "data"),
+            RemoteConfigPath = RemoteFile("{\"LevelOrderV114\": \" L2 / L1 \"}"),
+            OnFrame = w => played ??= LevelManager.Instance?.ActiveLevel?.levelName,
+        });
+
+        Assert.Equal(("L1", "L1"), (report.Level, played));
+    }
+
+    [Fact]
+    public void A_remote_start_delay_of_zero_no_longer_lets_an_untouched_level_win_by_itself()
+    {
+        // Untouched, L1 jams on every seed; with the meter started at once it used to reach 100 in 8 s.
+        var report = Simulation.Run(new SimulationOptions
+        {
+            Level = "L1",
+            Seconds = 60,
+            DataDirectory = Path.Combine(_dir, "data"),
+            RemoteConfigPath = RemoteFile("{\"StartHappinessDelayTime\": 0}"),
+            StopAtOutcome = true,
+        });
+
+        Assert.Equal("fail", report.Outcome);
+    }
+
+    [Fact]
+    public void A_verbose_run_hears_every_log_line_from_the_first()
+    {
+        var lines = new List<string>();
+        File.WriteAllText(Path.Combine(_dir, "settings.json"), "{\"ints\": {\"Light\": \"yes\"}}");
+
+        Simulation.Run(new SimulationOptions { Level = "L1", Seconds = 1, DataDirectory = _dir, LogLine = lines.Add });
+
+        // The settings are read as the world is made, before anyone could listen.
+        Assert.Contains(lines, l => l.Contains("\"Light\" is not a 32-bit integer", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("New Game Creation Successful", StringComparison.Ordinal));
+    }
 }

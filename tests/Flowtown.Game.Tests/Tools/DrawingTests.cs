@@ -47,6 +47,32 @@ public sealed class DrawingTests : IDisposable
     }
 
     [Fact]
+    public void A_drawn_road_ends_in_road_coloured_caps_and_its_kerbs_leave_its_collider_the_road_s_width()
+    {
+        _game.Draw(Shortcut);
+        var road = Assert.Single(DrawnRoads());
+        var materials = Presentation.Themes.LevelMaterials.For(_game.World);
+
+        var caps = _game.World.FindObjectsOfType<Platform.Rendering.MeshRenderer>().Where(r => r.GameObject.Name == "Road end").ToList();
+        Assert.Equal(2, caps.Count);
+        foreach (var cap in caps)
+        {
+            // Over the road it joins and that road's kerb, under the drawn road's surface.
+            Assert.Same(materials.Road, cap.Material);
+            float y = cap.Transform.Position.Y;
+            Assert.True(y > Presentation.Models.JunctionModel.KerbHeight && y < RuntimeRoadCreator.RoadSplineHeight, $"cap at {y}");
+        }
+
+        var kerbs = road.Transform.Find("Kerbs")!.GameObject.GetComponent<Platform.Rendering.MeshRenderer>()!;
+        Assert.Same(materials.Sidewalk, kerbs.Material);
+        var collider = road.GetComponent<Platform.Physics.MeshCollider>()!;
+        var surface = road.GetComponent<Platform.Rendering.MeshRenderer>()!.Mesh!;
+        static float Spread(IEnumerable<Vector3> points) => points.Max(p => p.X) - points.Min(p => p.X) + points.Max(p => p.Z) - points.Min(p => p.Z);
+        Assert.True(Spread(kerbs.Mesh!.Positions) > Spread(surface.Positions) + 1.5f, "kerbs stand out past the road's sides");
+        Assert.Equal(Spread(surface.Positions), Spread(collider.Vertices), 3);
+    }
+
+    [Fact]
     public void Draws_run_out_and_never_go_below_zero()
     {
         _game.Creator.drawCount = 1;

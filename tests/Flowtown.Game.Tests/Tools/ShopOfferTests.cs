@@ -67,6 +67,10 @@ public sealed class ShopOfferTests
         Assert.False(ui.wathchDraw.ActiveSelf);
         Assert.Equal("500", ui.buyText!.Value);
 
+        // A tap as the offer appears does nothing; the player's tap after reading it buys.
+        game.Tap(ui.buyDraw);
+        Assert.Equal(600, game.Money);
+        game.World.RunFor(Platform.UI.PanelGuard.DefaultQuietSeconds, 1f / 60f);
         game.Tap(ui.buyDraw);
         Assert.Equal(100, game.Money);
         Assert.Equal(1, c.policeCount);
@@ -86,6 +90,7 @@ public sealed class ShopOfferTests
         var ui = game.Button(UiType.light).GetComponent<Ui>()!;
         game.TapTool(UiType.light);
         Assert.True(ui.wathchDraw!.ActiveSelf);
+        game.World.RunFor(Platform.UI.PanelGuard.DefaultQuietSeconds, 1f / 60f);
         game.Tap(ui.wathchDraw);
         Assert.Equal(1, game.Ads.RewardedShows);
         game.WatchAd();
@@ -123,6 +128,10 @@ public sealed class ShopOfferTests
         {
             game.Creator.OpenSpeedUp();
             var buy = game.Creator.speedUp!;
+            // The offer comes up as a road is finished; only a tap after its first moment buys.
+            game.Tap(buy);
+            Assert.Equal(1000, game.Money);
+            game.World.RunFor(Platform.UI.PanelGuard.DefaultQuietSeconds, 1f / 60f);
             game.Tap(buy);
             Assert.Equal(750, game.Money);
             Assert.Equal(2f, game.World.Time.TimeScale);
@@ -133,6 +142,7 @@ public sealed class ShopOfferTests
         {
             game.Creator.OpenSpeedUp();
             var watch = game.Creator.speedUpWatch!;
+            game.World.RunFor(Platform.UI.PanelGuard.DefaultQuietSeconds, 1f / 60f);
             game.Tap(watch);
             game.WatchAd();
             Assert.Equal(2f, game.World.Time.TimeScale);

@@ -71,6 +71,9 @@ public sealed class ToolsBarTests
         Assert.Equal(count, game.Count(tool));
         Assert.Equal(icon, BarGame.Icon(button).Sprite!.Name);
         Assert.Equal(claimAfter, game.World.Settings.GetInt(Ui.ClaimKey(tool), 0));
+        // A locked tool shows its lock, not a count.
+        game.World.Step(1f / 60f);
+        Assert.Equal(!locked, button.Transform.GetChild(Ui.BadgeChild).GameObject.ActiveSelf);
         // A hand is shown once.
         Assert.Equal(0, game.World.Settings.GetInt(HandKey(tool), 0));
         // Roads are left, so drawing stays the mode and every other tool waits, greyed.

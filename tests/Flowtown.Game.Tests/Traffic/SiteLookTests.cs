@@ -27,16 +27,18 @@ public sealed class SiteLookTests
         Assert.False(light.lightBox.Enabled);
         Assert.True(light.lightObject.ActiveInHierarchy);
         var look = light.lightObject.GetComponentInChildren<TrafficLightLook>()!;
-        var disc = light.lightObject.Transform.GetChild(0).GameObject.GetComponent<SpriteRenderer>()!;
-        Assert.Equal((TrafficLamp.Red, TrafficLight.LampColors[0]), (look.Lit, disc.Color));
+        Assert.Equal(TrafficLamp.Red, look.Lit);
         light.ChangeLight();
-        Assert.Equal((TrafficLamp.Yellow, TrafficLight.LampColors[2]), (look.Lit, disc.Color));
+        Assert.Equal(TrafficLamp.Yellow, look.Lit);
         light.ChangeLight();
-        Assert.Equal((TrafficLamp.Green, TrafficLight.LampColors[1]), (look.Lit, disc.Color));
-        // The pole stands off the road, beside the lane it stops.
+        Assert.Equal(TrafficLamp.Green, look.Lit);
+        // The pole stands off the road, beside the lane it stops; its lamps hang out over the road's edge.
         var pole = light.lightObject.Transform.Position;
+        var lane = light.colliderForCar!.Transform.Position with { Y = 0f };
         Assert.Equal(0f, pole.Y, 3);
-        Assert.True(System.Numerics.Vector3.Distance(pole, light.colliderForCar!.Transform.Position with { Y = 0f }) > LevelBuilder.RoadWidth / 2f - 2.8f);
+        Assert.True(System.Numerics.Vector3.Distance(pole, lane) > LevelBuilder.RoadWidth / 2f - 2.8f);
+        var lamp = look.YellowLamp!.Transform.Position with { Y = 0f };
+        Assert.True(System.Numerics.Vector3.Distance(lamp, lane) < LevelBuilder.RoadWidth / 2f, $"lamp {lamp}, lane {lane}");
     }
 
     [Fact]

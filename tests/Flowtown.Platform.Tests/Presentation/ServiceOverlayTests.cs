@@ -116,6 +116,10 @@ public sealed class ServiceOverlayTests : IDisposable
         Assert.Empty(results);
         Assert.Equal(5, Dialog.StarButtons.Count);
         Assert.Contains("Enjoying Flowtown?", Labels(Dialog.Root!));
+        // A tap in the dialog's first moment was aimed at what was there before.
+        Tap(Dialog.StarButtons[3]);
+        Assert.Empty(results);
+        _world.RunFor(PanelGuard.DefaultQuietSeconds, Frame);
         Tap(Dialog.StarButtons[3]);
         Assert.Equal([ReviewErrorCode.None], results);
         Assert.Equal(4, _review.LastRating);
@@ -123,10 +127,27 @@ public sealed class ServiceOverlayTests : IDisposable
         Assert.Null(Dialog.Root);
 
         _review.RequestReviewFlow((_, info) => _review.LaunchReviewFlow(info, results.Add));
-        _world.Step(Frame);
+        _world.RunFor(PanelGuard.DefaultQuietSeconds, Frame);
         Tap(Dialog.NotNowButton!);
         Assert.Equal(2, results.Count);
         Assert.Equal(4, _review.LastRating);
         Assert.Null(_review.PendingDialog);
+    }
+
+    [Fact]
+    public void The_rating_dialog_waits_until_no_other_popup_shows()
+    {
+        _ads.ShowInterstitial();
+        _world.Step(Frame);
+        var results = new List<ReviewErrorCode>();
+        _review.RequestReviewFlow((_, info) => _review.LaunchReviewFlow(info, results.Add));
+        _world.RunFor(2.5f, Frame);
+        Assert.Null(Dialog.Root);
+
+        Tap(Ad.CloseButton!);
+        _world.Step(Frame);
+        _world.Step(Frame);
+        Assert.NotNull(Dialog.Root);
+        Assert.Empty(results);
     }
 }

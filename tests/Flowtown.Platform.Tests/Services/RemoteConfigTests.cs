@@ -49,6 +49,16 @@ public sealed class RemoteConfigTests : IDisposable
     }
 
     [Fact]
+    public void A_lone_surrogate_costs_only_its_own_entry()
+    {
+        var config = LoadText("{\"BannerActive\": 1, \"LevelOrderV114\": \"L1\\ud800/L2\", \"Re\\udc00ward\": 5, \"RewardPerLevel\": 175}");
+
+        Assert.Equal((1, 175), (config.GetInt("BannerActive", 0), config.GetInt("RewardPerLevel", 0)));
+        Assert.Equal("L1/L2", config.GetString("LevelOrderV114", "L1/L2"));
+        Assert.Equal(2, _log.Lines.Count(l => l.Contains("not valid Unicode", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void An_explicit_file_wins_over_the_data_folder()
     {
         File.WriteAllText(_dir.File(LocalRemoteConfig.FileName), "{\"RewardPerLevel\": 100}");

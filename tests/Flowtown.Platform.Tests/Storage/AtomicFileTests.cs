@@ -63,4 +63,26 @@ public sealed class AtomicFileTests : IDisposable
             _folder.Names());
         Assert.Equal("2", File.ReadAllText(_folder.File("settings.json.broken-20250304-050607-3")));
     }
+
+    [Fact]
+    public void Copying_aside_keeps_the_file_and_never_replaces_an_earlier_copy()
+    {
+        var now = new DateTime(2025, 3, 4, 5, 6, 7);
+        string path = _folder.File("settings.json");
+        File.WriteAllText(path, "a");
+        AtomicFile.MoveAside(path, now);
+        File.WriteAllText(path, "b");
+
+        string copy = AtomicFile.CopyAside(path, now);
+
+        Assert.Equal(("b", "b", "a"), (File.ReadAllText(path), File.ReadAllText(copy), File.ReadAllText(_folder.File("settings.json.broken-20250304-050607"))));
+    }
+
+    [Fact]
+    public void The_folder_of_a_write_can_be_flushed_to_disk()
+    {
+        // The rename is only durable once the folder itself is synced; a failing call would lose that silently.
+        Assert.Equal(OperatingSystem.IsLinux(), AtomicFile.SyncFolder(_folder.Path));
+        Assert.False(AtomicFile.SyncFolder(_folder.File("no such folder")));
+    }
 }

@@ -256,6 +256,9 @@ public class RecordJsonTests
     [InlineData("{\"main\":{\"isMainDot\":1}}", "expected true or false, found the number 1 (at $.main.isMainDot)")]
     [InlineData("{\"lockState\":\"Open\"}", "(at $.lockState)")]
     [InlineData("{\"price\":1e300}", "fits a float")]
+    [InlineData("{\"name\":\"a\\ud800b\"}", "not valid Unicode")]
+    [InlineData("{\"pri\\udfffce\":1}", "not valid Unicode")]
+    [InlineData("{\"price\":\"\\ud800\"}", "not valid Unicode")]
     public void Bad_text_raises_a_format_exception_that_says_where(string? json, string message)
     {
         var e = Assert.Throws<RecordFormatException>(() => RecordJson.FromJson<State>(json!));

@@ -67,9 +67,6 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("{\"ints\": {\"Money\": 5")]
     [InlineData("")]
     [InlineData("[1, 2]")]
-    [InlineData("{\"ints\": {\"Money\": \"five\"}}")]
-    [InlineData("{\"ints\": {\"Money\": 5000000000}}")]
-    [InlineData("{\"strings\": []}")]
     [InlineData("\u00ff\u00fe not utf8")]
     public void A_broken_file_is_moved_aside_logged_once_and_the_game_starts_with_defaults(string content)
     {
@@ -92,6 +89,99 @@ public sealed class SettingsStoreTests : IDisposable
         store.SetInt("Money", 9);
         store.Save();
         Assert.Equal(9, Open().GetInt("Money"));
+    }
+
+    [Theory]
+    [InlineData("\"Light\": \"yes\"", "Light")]
+    [InlineData("\"Light\": 5000000000", "Light")]
+    [InlineData("\"Li\\ud800ght\": 1", "not valid Unicode")]
+    [InlineData("\"Light\": 1.5", "Light")]
+    public void One_bad_entry_is_left_out_alone_logged_and_the_file_copied_aside(string badEntry, string named)
+    {
+        string path = _folder.File(SettingsStore.FileName);
+        string text = "{\"ints\": {\"Money\": 1250, " + badEntry + ", \"Police\": 2}, \"floats\": {\"Zoom\": 0.5}, "
+            + "\"strings\": {\"SelectedStateName\": \"Texas\", \"Bad\": \"x\\udc00\"}}";
+        File.WriteAllText(path, text);
+        var log = new GameLog();
+
+        var store = Open(log);
+
+        // The wallet and the tools are what a reset used to cost.
+        Assert.Equal((1250, 2, 0.5f, "Texas"), (store.GetInt("Money"), store.GetInt("Police"), store.GetFloat("Zoom"), store.GetString("SelectedStateName")));
+        Assert.False(store.HasKey("Light"));
+        Assert.False(store.HasKey("Bad"));
+        Assert.Contains(log.Lines, l => l.Contains(named, StringComparison.Ordinal) && l.Contains("left out", StringComparison.Ordinal));
+        string copy = Assert.Single(Directory.GetFiles(_folder.Path, SettingsStore.FileName + ".broken-*"));
+        Assert.Equal(text, File.ReadAllText(copy));
+
+        // Written again without the bad entry, so the next start keeps everything and copies nothing more.
+        Assert.True(store.IsDirty);
+        store.Save();
+        var log2 = new GameLog();
+        Assert.Equal(1250, Open(log2).GetInt("Money"));
+        Assert.DoesNotContain(log2.Lines, l => l.Contains("left out", StringComparison.Ordinal));
+        Assert.Single(Directory.GetFiles(_folder.Path, SettingsStore.FileName + ".broken-*"));
+    }
+
+    [Fact]
+    public void A_settings_file_that_cannot_be_opened_is_left_as_it_is_and_not_written_over()
+    {
+        string path = _folder.File(SettingsStore.FileName);
+        File.WriteAllText(path, "{\"ints\": {\"Money\": 1250}}");
+        var log = new GameLog();
+        SettingsStore store;
+
+        // Another program holds the file: an I/O failure, not a broken file.
+        using (new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            store = Open(log);
+        }
+        store.SetInt("Money", 0);
+        store.Save();
+
+        Assert.Equal("{\"ints\": {\"Money\": 1250}}", File.ReadAllText(path));
+        Assert.True(store.IsHeld);
+        Assert.Empty(Directory.GetFiles(_folder.Path, SettingsStore.FileName + ".broken-*"));
+        Assert.Contains(log.Lines, l => l.Contains("cannot be read", StringComparison.Ordinal) && l.Contains("will not save", StringComparison.Ordinal));
+        Assert.Equal(1250, Open().GetInt("Money"));
+    }
+
+    [Fact]
+    public void Only_the_newest_broken_copies_are_kept()
+    {
+        string path = _folder.File(SettingsStore.FileName);
+        for (int i = 0; i < SettingsStore.KeptBrokenCopies + 2; i++)
+        {
+            File.WriteAllText(path, "broken " + i);
+            File.SetLastWriteTimeUtc(path, new DateTime(2026, 1, 1, 0, 0, i, DateTimeKind.Utc));
+            Open();
+        }
+
+        var kept = Directory.GetFiles(_folder.Path, SettingsStore.FileName + ".broken-*").Select(File.ReadAllText).Order(StringComparer.Ordinal);
+        Assert.Equal(Enumerable.Range(2, SettingsStore.KeptBrokenCopies).Select(i => "broken " + i), kept);
+    }
+
+    [Fact]
+    public void A_section_of_the_wrong_shape_costs_only_that_section()
+    {
+        File.WriteAllText(_folder.File(SettingsStore.FileName), "{\"ints\": {\"Money\": 40}, \"strings\": []}");
+        var log = new GameLog();
+
+        Assert.Equal(40, Open(log).GetInt("Money"));
+        Assert.Contains(log.Lines, l => l.Contains("\"strings\" is not an object", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Lines_logged_while_the_settings_are_read_reach_the_log_file_attached_after()
+    {
+        File.WriteAllText(_folder.File(SettingsStore.FileName), "{\"ints\": {\"Light\": \"yes\"}}");
+        var world = new World(new WorldOptions { DataDirectory = _folder.Path });
+
+        using (FileLogSink.Attach(world.Log, _folder.Path))
+        {
+        }
+
+        Assert.Contains("\"Light\" is not a 32-bit integer", File.ReadAllText(_folder.File(FileLogSink.FileName)), StringComparison.Ordinal);
     }
 
     [Fact]

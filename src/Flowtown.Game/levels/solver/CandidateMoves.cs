@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 
 namespace Flowtown.Game.Levels.Solver;
@@ -12,10 +13,10 @@ namespace Flowtown.Game.Levels.Solver;
 public static class CandidateMoves
 {
     /// <summary>How far along each arm from the junction's middle a road may start or end.</summary>
-    public static readonly float[] Distances = [30f, 40f, 50f, 65f];
+    public static readonly ImmutableArray<float> Distances = [30f, 40f, 50f, 65f];
 
     /// <summary>How far the middle of a road swings out, against a circle through its ends.</summary>
-    public static readonly float[] Bulges = [1f, 1.25f];
+    public static readonly ImmutableArray<float> Bulges = [1f, 1.25f];
 
     /// <summary>Shapes tried per turn as single moves; the pairs are made from the most helpful of them, so fewer starves the pairs.</summary>
     public const int ShapesPerTurn = 8;
@@ -36,11 +37,21 @@ public static class CandidateMoves
     /// </summary>
     public static IEnumerable<IReadOnlyList<SolverMove>> For(LevelSurvey survey, Func<SolverMove, float> helped)
     {
+        var (alone, pairs) = Plan(survey, helped);
+        foreach (var single in alone) yield return single;
+        foreach (var pair in pairs) yield return pair;
+    }
+
+    /// <summary>
+    /// The same candidates as <see cref="For"/> in two parts: the moves played alone, and the pairs, made
+    /// (lazily) from what <paramref name="helped"/> says of the moves once they have been played.
+    /// </summary>
+    public static (List<IReadOnlyList<SolverMove>> Alone, IEnumerable<IReadOnlyList<SolverMove>> Pairs) Plan(LevelSurvey survey, Func<SolverMove, float> helped)
+    {
         var turns = survey.Roads >= 1 ? Roads(survey) : [];
         var taps = Taps(survey);
-        foreach (var single in Singles(turns)) yield return single;
-        foreach (var tap in taps) yield return [tap];
-        foreach (var pair in Pairs(turns, taps, survey.Roads, helped)) yield return pair;
+        var alone = Singles(turns).Concat(taps.Select(t => (IReadOnlyList<SolverMove>)[t])).ToList();
+        return (alone, Pairs(turns, taps, survey.Roads, helped));
     }
 
     // Round k is the k-th shortest shape of every turn.

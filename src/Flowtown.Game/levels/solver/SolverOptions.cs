@@ -16,4 +16,10 @@ public sealed record SolverOptions
     public string? DataDirectory { get; init; }
 
     public string? RemoteConfigPath { get; init; }
+
+    /// <summary>Gets the log lines of every run (a `--verbose` run prints them).</summary>
+    public Action<string>? LogLine { get; init; }
+
+    /// <summary>Runs played at once, each on its own thread; the answer is the same for any number.</summary>
+    public int Jobs { get; init; } = Environment.ProcessorCount;
 }

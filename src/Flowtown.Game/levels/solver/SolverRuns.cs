@@ -23,6 +23,7 @@ public static class SolverRuns
                 Draws = moves.Where(m => m.Road != null).Select(m => m.Road!).ToList(),
                 Taps = moves.Where(m => m.Tap != null).Select(m => m.Tap!).ToList(),
                 StopAtOutcome = true,
+                LogLine = options.LogLine,
             });
         }
         finally

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Flowtown.Game.Core;
 using Flowtown.Platform;
 using Flowtown.Platform.Rendering;
 using static Flowtown.Game.Presentation.Quality.QualitySettingsGeneral;
@@ -8,7 +9,7 @@ namespace Flowtown.Game.Presentation.Quality;
 /// <summary>Sorts the device into a tier by its memory on its first frame, and applies that tier once.</summary>
 public sealed class QualitySettingsAndroid : Component
 {
-    public static QualitySettingsAndroid? Instance;
+    public static QualitySettingsAndroid? Instance { get => GameContext.Current.QualityAndroid; set => GameContext.Current.QualityAndroid = value; }
 
     public bool _isSetted;
 
@@ -17,7 +18,7 @@ public sealed class QualitySettingsAndroid : Component
 
     protected override void OnCreate()
     {
-        if (Instance != null && !Instance.IsDestroyed && Instance.World == World && Instance != this) Destroy(GameObject);
+        if (Instance != null && !Instance.IsDestroyed && Instance != this) Destroy(GameObject);
         else Instance = this;
     }
 
@@ -36,7 +37,7 @@ public sealed class QualitySettingsAndroid : Component
     public void QualitySettingOnEnable()
     {
         var general = QualitySettingsGeneral.Instance;
-        if (general == null || general.IsDestroyed || general.World != World)
+        if (general == null || general.IsDestroyed)
         {
             World.Log.Warning("no quality settings to apply the device tier to");
             return;

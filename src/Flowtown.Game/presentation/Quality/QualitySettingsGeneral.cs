@@ -19,7 +19,7 @@ public sealed class QualitySettingsGeneral : Component
         HIGH = 3,
     }
 
-    public static QualitySettingsGeneral? Instance;
+    public static QualitySettingsGeneral? Instance { get => GameContext.Current.Quality; set => GameContext.Current.Quality = value; }
 
     public Light? directionalLight;
     public int _qualityIndex;
@@ -45,7 +45,7 @@ public sealed class QualitySettingsGeneral : Component
 
     protected override void OnCreate()
     {
-        if (Instance != null && !Instance.IsDestroyed && Instance.World == World && Instance != this)
+        if (Instance != null && !Instance.IsDestroyed && Instance != this)
         {
             Destroy(GameObject);
         }

@@ -1,3 +1,4 @@
+using Flowtown.Game.Core;
 using Flowtown.Platform;
 
 namespace Flowtown.Game.Presentation.Quality;
@@ -5,13 +6,13 @@ namespace Flowtown.Game.Presentation.Quality;
 /// <summary>The other phone platform's classifier: it keeps the start-up defaults.</summary>
 public sealed class QualitySettingsIos : Component
 {
-    public static QualitySettingsIos? Instance;
+    public static QualitySettingsIos? Instance { get => GameContext.Current.QualityIos; set => GameContext.Current.QualityIos = value; }
 
     public bool _isSetted;
 
     protected override void OnCreate()
     {
-        if (Instance != null && !Instance.IsDestroyed && Instance.World == World && Instance != this) Destroy(GameObject);
+        if (Instance != null && !Instance.IsDestroyed && Instance != this) Destroy(GameObject);
         else Instance = this;
     }
 

@@ -12,7 +12,7 @@ namespace Flowtown.Game.Presentation.Themes;
 /// </summary>
 public sealed partial class ThemeManager : Component
 {
-    public static ThemeManager? Instance;
+    public static ThemeManager? Instance { get => GameContext.Current.Themes; set => GameContext.Current.Themes = value; }
 
     public ThemeColor[] _themeColor = [];
     public GenericReference<int> _startLevel = new(1);
@@ -35,7 +35,7 @@ public sealed partial class ThemeManager : Component
     protected override void OnCreate()
     {
         // An instance left over from another world (an earlier run in the same process) does not count.
-        if (Instance == null || Instance.IsDestroyed || Instance.World != World) Instance = this;
+        if (Instance == null || Instance.IsDestroyed) Instance = this;
     }
 
     protected override void OnStart()

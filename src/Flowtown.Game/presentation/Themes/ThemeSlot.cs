@@ -33,7 +33,7 @@ public sealed class ThemeSlot : Component
     /// <summary>Puts the current theme's model in the slot (again, after a theme change).</summary>
     public void Refill()
     {
-        if (ThemeManager.Instance is not { } themes || themes.IsDestroyed || themes.World != World) return;
+        if (ThemeManager.Instance is not { } themes || themes.IsDestroyed) return;
         var theme = themes.CurrentTheme;
         bool has = type switch
         {
