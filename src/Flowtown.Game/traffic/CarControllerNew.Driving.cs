@@ -246,19 +246,19 @@ public sealed partial class CarControllerNew
     }
 
     /// <summary>The ways that cross the chosen way, from the last wait-road entry naming it.</summary>
-    // Shared and never filled: a way with no wait road waits for nothing.
-    private static readonly List<Spline> NoSplines = [];
+    // Never filled: a way with no wait road waits for nothing.
+    private readonly List<Spline> _noSplines = [];
 
     public List<Spline> GetWaitRoadSplines()
     {
         var way = ChosenWay();
-        if (way?.spline == null || MySelectedJunction == null) return NoSplines;
+        if (way?.spline == null || MySelectedJunction == null) return _noSplines;
         WaitRoad? found = null;
         foreach (var w in MySelectedJunction.waitRoads)
         {
             if (w.ourRoadSpline == way.spline) found = w;
         }
-        return found?.waitRoadSplines ?? NoSplines;
+        return found?.waitRoadSplines ?? _noSplines;
     }
 
     /// <summary>Lets the car out of its junction queue; the speed ramps back up over <paramref name="passingTime"/>.</summary>

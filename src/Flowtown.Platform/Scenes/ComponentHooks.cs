@@ -41,33 +41,28 @@ internal static class SceneOrder
 {
     public static readonly Comparison<GameObject> Comparison = Compare;
 
-    [ThreadStatic] private static List<Transform>? _a;
-    [ThreadStatic] private static List<Transform>? _b;
-
     public static int Compare(GameObject x, GameObject y)
     {
         if (ReferenceEquals(x, y)) return 0;
-        var a = Path(x.Transform, ref _a);
-        var b = Path(y.Transform, ref _b);
-        int n = Math.Min(a.Count, b.Count);
-        for (int i = 0; i < n; i++)
+        Transform? a = x.Transform, b = y.Transform;
+        int da = Depth(a), db = Depth(b);
+        // Lift the deeper one to the other's depth; if it lands on the other, that one is its ancestor and comes first.
+        while (da > db) { a = a!.Parent; da--; }
+        while (db > da) { b = b!.Parent; db--; }
+        if (a == b) return Depth(x.Transform).CompareTo(Depth(y.Transform));
+        // Climb together to the children of the common ancestor (or to two roots): their places decide.
+        while (a!.Parent != b!.Parent)
         {
-            if (a[i] == b[i]) continue;
-            return SiblingPlace(a[i]).CompareTo(SiblingPlace(b[i]));
+            a = a.Parent;
+            b = b.Parent;
         }
-        // One is an ancestor of the other: the ancestor comes first.
-        return a.Count.CompareTo(b.Count);
+        return a.SiblingIndex.CompareTo(b.SiblingIndex);
     }
 
-    private static int SiblingPlace(Transform t) => t.SiblingIndex;
-
-    // From the root down to t.
-    private static List<Transform> Path(Transform t, ref List<Transform>? buffer)
+    private static int Depth(Transform t)
     {
-        buffer ??= [];
-        buffer.Clear();
-        for (var p = t; p != null; p = p.Parent) buffer.Add(p);
-        buffer.Reverse();
-        return buffer;
+        int d = 0;
+        for (var p = t.Parent; p != null; p = p.Parent) d++;
+        return d;
     }
 }
