@@ -109,7 +109,7 @@ public static class StressTown
             ["D"] = "A6/B6/end/G6/H6", ["I"] = "B6/A6/end/C6/G6", ["E"] = "A6/H6/end/C6/B6", ["J"] = "A6/C6/end/B6/G6",
             ["F"] = "A6/C6/end/H6/D6", ["G"] = "A6/H6/end/C6/I6",
         };
-        var spawners = patterns.Select(p => $"\"{p.Key}\": {{ \"pattern\": \"{p.Value}\", \"loopDelay\": [0, 0.2], \"spawnDistance\": [8, 12], \"maxCars\": 1000 }}");
+        var spawners = patterns.Select(p => $"\"{p.Key}\": {{ \"pattern\": \"{p.Value}\", \"loopDelay\": [0, 0.2], \"spawnDistance\": [8, 12], \"maxCars\": 999 }}");
         var sb = new StringBuilder();
         sb.Append("{ \"name\": \"").Append(Level).Append("\", \"data\": { \"roads\": 0, \"lights\": 0, \"crosswalks\": 0 },\n");
         sb.Append("  \"nodes\": [").Append(string.Join(",\n    ", nodes)).Append("],\n");
