@@ -111,7 +111,8 @@ public sealed partial class CarControllerNew
         var conflicting = GetWaitRoadSplines();
         if (mine == null || conflicting.Count == 0) return true;
         // The ways a car waits for are all its own junction's, so its entries are the only ones to look at.
-        if (MySelectedJunction?.MyJunction is { } junction)
+        // (A junction that was never told of this entry, as one put together by hand, falls back to the scene.)
+        if (MySelectedJunction is { MyJunction: { } junction } entry && Contains(junction.Points, entry))
         {
             var points = junction.Points;
             for (int i = 0; i < points.Count; i++)
@@ -131,6 +132,15 @@ public sealed partial class CarControllerNew
             if (!EntryClear(jp, mine, conflicting)) return false;
         }
         return true;
+    }
+
+    private static bool Contains(IReadOnlyList<JunctionPoint> points, JunctionPoint point)
+    {
+        for (int i = 0; i < points.Count; i++)
+        {
+            if (points[i] == point) return true;
+        }
+        return false;
     }
 
     private bool EntryClear(JunctionPoint jp, Spline mine, List<Spline> conflicting)
