@@ -28,6 +28,17 @@ public static class Measure
 
     public static void Run(string[] args)
     {
+        if (args.Length > 1 && args[1] == "setup")
+        {
+            // What every headless run pays before its first frame: a world, the game, the level built, play started.
+            string which = args.Length > 2 ? args[2] : "L1";
+            for (int i = 0; i < 3; i++) new PlayWorld(which, 1).Dispose();
+            const int runs = 20;
+            var watch = Stopwatch.StartNew();
+            for (int i = 0; i < runs; i++) new PlayWorld(which, 1).Dispose();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{which}: {watch.Elapsed.TotalMilliseconds / runs:0.0} ms from a new world to play"));
+            return;
+        }
         string level = args.Length > 1 ? args[1] : "CL2";
         int seed = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1;
         float warm = args.Length > 3 ? float.Parse(args[3], CultureInfo.InvariantCulture) : 20f;
