@@ -27,6 +27,15 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void Screenshot_takes_repeated_button_presses_in_order()
+    {
+        var (code, verbs, _) = Run("screenshot", "--out", "a.png", "--press", "Settings button", "--press", "Camera");
+        Assert.Equal(0, code);
+        var s = Assert.IsType<ScreenshotOptions>(Assert.Single(verbs.Calls));
+        Assert.Equal(["Settings button", "Camera"], s.Presses);
+    }
+
+    [Fact]
     public void Simulate_parses_repeated_drawn_roads()
     {
         var (code, verbs, _) = Run("simulate", "--level", "L1", "--seconds", "30", "--seed", "7", "--draw", "0,1 2.5,-3", "--draw", "4,4 5,5 6,6", "--json");

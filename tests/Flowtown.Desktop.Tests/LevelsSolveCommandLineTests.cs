@@ -55,7 +55,7 @@ public class LevelsSolveCommandLineTests
         Assert.Equal(road.Road, points);
 
         string tap = SolverMove.Use(new SimulationTap(Ui.Type.crosswalk, new Vector2(3f, -4.5f)), "site").ToCommandLine();
-        Assert.Equal("--tap crosswalk:3,-4.5", tap);
+        Assert.Equal("--tap footbridge:3,-4.5", tap);
         Assert.True(CommandLineApp.TryParseTap(tap["--tap ".Length..], out var parsed, out _));
         Assert.Equal(new SimulationTap(Ui.Type.crosswalk, new Vector2(3f, -4.5f)), parsed);
     }

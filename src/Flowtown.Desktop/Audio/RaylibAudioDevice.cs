@@ -20,11 +20,20 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     private bool _paused;
     private bool _disposed;
 
-    public RaylibAudioDevice(GameLog log)
+    public const string NoDeviceMessage = "audio: no output device found, the game plays without sound";
+
+    public RaylibAudioDevice(GameLog log, bool verbose = false, TextWriter? terminal = null)
     {
-        Raylib.InitAudioDevice();
+        // Without a sound card the system's sound library and the window library each report the failure at
+        // length; the player needs one line, so both keep quiet while the device opens (unless asked to talk).
+        using (verbose ? null : new QuietAudioInit())
+        {
+            Raylib.InitAudioDevice();
+        }
         IsAvailable = Raylib.IsAudioDeviceReady();
-        if (!IsAvailable) log.Warning("audio: no output device found, the game plays without sound");
+        if (IsAvailable) return;
+        log.Warning(NoDeviceMessage);
+        (terminal ?? Console.Error).WriteLine(NoDeviceMessage);
     }
 
     public bool IsAvailable { get; private set; }
@@ -92,6 +101,14 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         else if (_loops.TryGetValue(voice, out var loop)) Raylib.SetMusicPitch(loop.Music, pitch);
     }
 
+    public void SetPan(int voice, float pan)
+    {
+        // The library's pan runs from 1 (left) through 0.5 (middle) to 0 (right).
+        float p = 0.5f - 0.5f * Math.Clamp(pan, -1f, 1f);
+        if (_shots.TryGetValue(voice, out var alias)) Raylib.SetSoundPan(alias, p);
+        else if (_loops.TryGetValue(voice, out var loop)) Raylib.SetMusicPan(loop.Music, p);
+    }
+
     public void Update(float realSeconds)
     {
         if (!IsAvailable) return;
@@ -146,5 +163,34 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         Raylib.UnloadWave(wave);
         _loaded[clip] = sound;
         return sound;
+    }
+}
+
+/// <summary>Silences the system sound library's error printer and the window library's warnings for its lifetime.</summary>
+internal sealed unsafe class QuietAudioInit : IDisposable
+{
+    private readonly delegate* unmanaged[Cdecl]<IntPtr, int> _setHandler;
+
+    public QuietAudioInit()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        if (NativeLibrary.TryLoad("libasound.so.2", out var lib) && NativeLibrary.TryGetExport(lib, "snd_lib_error_set_handler", out var set))
+        {
+            _setHandler = (delegate* unmanaged[Cdecl]<IntPtr, int>)set;
+            _setHandler((IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int, IntPtr, int, IntPtr, void>)&Ignore);
+        }
+    }
+
+    public void Dispose()
+    {
+        // Back to the library's own printer and the window's usual level.
+        if (_setHandler != null) _setHandler(IntPtr.Zero);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+    }
+
+    // The printer's last argument is a C variadic list; a handler that reads none of it may ignore it.
+    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static void Ignore(IntPtr file, int line, IntPtr function, int error, IntPtr format)
+    {
     }
 }

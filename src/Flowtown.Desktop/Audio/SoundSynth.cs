@@ -1,192 +1,514 @@
+using Flowtown.Game.Presentation;
 using Flowtown.Platform.Audio;
 
 namespace Flowtown.Desktop.Audio;
 
 /// <summary>
-/// The game's sounds, made from oscillators and noise at start-up so that no audio files ship with the game.
-/// All are mono at 44.1 kHz; the music is one seamless loop.
+/// The game's sounds, made at start-up from oscillators, noise, envelopes and filters, so that no audio files
+/// ship with the game. Every clip is mono at 44.1 kHz and exactly as long as its cue says; the music loops
+/// are written round the buffer, so notes that ring past the end carry on at the start and the loop has no seam.
 /// </summary>
 public static class SoundSynth
 {
     public const int SampleRate = 44100;
 
-    public static IReadOnlyList<AudioClip> All() =>
-    [
-        Clip("click", Click()),
-        Clip("coin", Coin()),
-        Clip("horn", Horn()),
-        Clip("success", Success()),
-        Clip("failure", Failure()),
-        Clip("whoosh", Whoosh()),
-        Clip("music", Music()),
-    ];
+    private const float Tau = MathF.PI * 2f;
 
-    private static AudioClip Clip(string name, float[] samples) => new(name, samples, SampleRate);
+    // One cycle of each timbre, read with a phase accumulator: cheap enough for minutes of music at start-up.
+    private const int TableSize = 2048;
+    private static readonly float[] SineTable = Table(h => h == 1 ? 1f : 0f);
+    private static readonly float[] WarmTable = Table(h => h <= 10 ? 1f / (h * h * 0.6f + 0.4f) : 0f);
+    private static readonly float[] HollowTable = Table(h => h % 2 == 1 && h <= 9 ? 1f / h : 0f);
 
-    private static float[] Click()
+    /// <summary>Every cue's clip, rendered in parallel.</summary>
+    public static IReadOnlyList<AudioClip> All()
     {
-        var s = new float[Samples(0.045f)];
-        var noise = new Random(7);
+        var cues = SoundCues.All;
+        var clips = new AudioClip[cues.Count];
+        Parallel.For(0, cues.Count, i => clips[i] = Render(cues[i]));
+        return clips;
+    }
+
+    public static AudioClip Render(SoundCue cue)
+    {
+        var s = new float[Math.Max(1, (int)MathF.Round(cue.Seconds * SampleRate))];
+        Recipe(cue.Name)(s);
+        Finish(s, Peak(cue), cue.Loop);
+        return new AudioClip(cue.Name, s, SampleRate);
+    }
+
+    private static float Peak(SoundCue cue) => cue.Type switch
+    {
+        SoundType.Music => 0.55f,
+        SoundType.UI => 0.6f,
+        _ => 0.75f,
+    };
+
+    private static Action<float[]> Recipe(string name) => name switch
+    {
+        SoundCues.Click => s => { Blip(s, 0f, 0.05f, 2100f, 1500f, 0.7f); Noise(s, 0f, 0.012f, 0.25f, 4000f, 3); },
+        SoundCues.ToggleOn => s => { Blip(s, 0f, 0.07f, 660f, 660f, 0.8f); Blip(s, 0.06f, 0.08f, 990f, 990f, 0.8f); },
+        SoundCues.ToggleOff => s => { Blip(s, 0f, 0.07f, 990f, 990f, 0.8f); Blip(s, 0.06f, 0.08f, 660f, 660f, 0.8f); },
+        SoundCues.RoadStroke => Stroke,
+        SoundCues.RoadDone => s => { Bell(s, 0f, 0.3f, 783.99f, 0.7f); Bell(s, 0.09f, 0.36f, 1174.66f, 0.6f); },
+        // A muffled bonk against a wall: a knock with enough body to be heard on small speakers.
+        SoundCues.RefusedBuilding => s => { Thump(s, 0f, 0.28f, 260f, 150f, 1f); Buzz(s, 0f, 0.14f, 164.81f, 1f); Noise(s, 0f, 0.06f, 0.5f, 900f, 1); },
+        SoundCues.RefusedJunction => s => { Buzz(s, 0f, 0.13f, 233.08f, 0.8f); Buzz(s, 0.17f, 0.16f, 196f, 0.8f); },
+        SoundCues.RefusedShort => s => Blip(s, 0f, 0.19f, 520f, 300f, 0.9f, HollowTable),
+        SoundCues.RoadUndone => s => { Sweep(s, 0f, 0.3f, 2200f, 350f, 0.6f); Blip(s, 0.05f, 0.22f, 700f, 420f, 0.5f, HollowTable); },
+        SoundCues.LightPlaced => s => { Noise(s, 0f, 0.03f, 0.7f, 2200f, 2); Thump(s, 0f, 0.1f, 240f, 180f, 0.5f); Bell(s, 0.05f, 0.28f, 1318.51f, 0.45f); },
+        SoundCues.LightSwitch => s => { Noise(s, 0f, 0.02f, 0.8f, 3200f, 2); Blip(s, 0f, 0.05f, 1800f, 1700f, 0.25f); },
+        SoundCues.Footbridge => Footbridge,
+        SoundCues.Police => Siren,
+        SoundCues.ObstacleDeleted => s => { Sweep(s, 0f, 0.4f, 2600f, 300f, 0.8f); Thump(s, 0.02f, 0.18f, 180f, 90f, 0.6f); Bell(s, 0.12f, 0.3f, 1567.98f, 0.25f); },
+        SoundCues.Horn => Horn,
+        SoundCues.Crash => Crash,
+        SoundCues.Coin => s => { Coin(s, 0f, 987.77f, 1318.51f, 1f); },
+        SoundCues.Danger => s => { Pulse(s, 0f, 0.3f, 329.63f, 0.9f); Pulse(s, 0.38f, 0.36f, 277.18f, 0.9f); },
+        SoundCues.LevelComplete => Complete,
+        SoundCues.LevelFail => Fail,
+        SoundCues.NeedleTick => s => { Noise(s, 0f, 0.015f, 0.6f, 2600f, 2); Blip(s, 0f, 0.03f, 1250f, 1100f, 0.4f); },
+        SoundCues.ToolUnlocked => Unlocked,
+        SoundCues.MapPurchase => s => { Coin(s, 0f, 1046.5f, 1396.91f, 0.7f); Coin(s, 0.08f, 1174.66f, 1567.98f, 0.6f); Chord(s, 0.2f, 0.65f, [523.25f, 659.25f, 783.99f, 1046.5f], 0.35f); },
+        SoundCues.MapRoad => s => { Sweep(s, 0f, 0.3f, 500f, 1800f, 0.4f); Bell(s, 0.14f, 0.34f, 880f, 0.55f); },
+        SoundCues.MapMoney => s => Coin(s, 0f, 1174.66f, 1567.98f, 0.9f),
+        SoundCues.MusicPlay => PlayMusic,
+        SoundCues.MusicMenu => MenuMusic,
+        _ => _ => { },
+    };
+
+    // ---- effects ----
+
+    private static void Stroke(float[] s)
+    {
+        // Soft pencil-on-paper hiss: noise through a gentle band-pass whose centre drifts, with a slow swell.
+        // It is made a little longer than the loop and its overhang crossfaded into the start: no seam.
+        var rng = new Random(31);
+        int fade = SampleRate / 5;
+        var x = new float[s.Length + fade];
+        float low = 0f, band = 0f, seconds = s.Length / (float)SampleRate;
+        for (int i = 0; i < x.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            float centre = 900f + 250f * MathF.Sin(Tau * t / seconds * 2f);
+            float f = 2f * MathF.Sin(MathF.PI * centre / SampleRate);
+            low += f * band;
+            float high = (float)(rng.NextDouble() * 2 - 1) - low - 0.9f * band;
+            band += f * high;
+            x[i] = band * (0.8f + 0.2f * MathF.Sin(Tau * t / seconds * 3f));
+        }
+        for (int i = 0; i < s.Length; i++)
+        {
+            float w = i < fade ? i / (float)fade : 1f;
+            s[i] = i < fade ? x[i] * MathF.Sqrt(w) + x[s.Length + i] * MathF.Sqrt(1f - w) : x[i];
+        }
+    }
+
+    private static void Footbridge(float[] s)
+    {
+        // Three wooden knocks climbing, then a little sparkle: something sturdy went up.
+        float[] knocks = [294f, 370f, 440f];
+        for (int k = 0; k < knocks.Length; k++)
+        {
+            Thump(s, k * 0.11f, 0.12f, knocks[k], knocks[k] * 0.9f, 0.8f);
+            Noise(s, k * 0.11f, 0.025f, 0.4f, 1500f, 2);
+        }
+        Bell(s, 0.33f, 0.26f, 1760f, 0.35f);
+        Bell(s, 0.38f, 0.22f, 2217.46f, 0.25f);
+    }
+
+    private static void Siren(float[] s)
+    {
+        // Two friendly rising "woops", softened by the hollow timbre.
+        float phase = 0f;
         for (int i = 0; i < s.Length; i++)
         {
             float t = i / (float)SampleRate;
-            float env = MathF.Exp(-t * 140f);
-            s[i] = env * (0.55f * Sine(1750f, t) + 0.2f * (float)(noise.NextDouble() * 2 - 1));
+            float local = t % 0.45f;
+            float f = 650f + 450f * MathF.Sin(MathF.PI * local / 0.45f);
+            phase += f / SampleRate;
+            float env = Env(local, 0.03f, 0.4f, 0.06f);
+            s[i] += 0.6f * env * Read(HollowTable, phase);
         }
-        return Finish(s, 0.8f);
     }
 
-    private static float[] Coin()
+    private static void Horn(float[] s)
     {
-        var s = new float[Samples(0.42f)];
-        for (int i = 0; i < s.Length; i++)
-        {
-            float t = i / (float)SampleRate;
-            float f = t < 0.08f ? 988f : 1319f;
-            float local = t < 0.08f ? t : t - 0.08f;
-            float env = MathF.Exp(-local * (t < 0.08f ? 18f : 9f));
-            s[i] = env * (0.6f * Sine(f, t) + 0.25f * Sine(f * 2f, t));
-        }
-        return Finish(s, 0.7f);
+        var a = new float[s.Length];
+        Tone(a, 0f, 0.28f, 392f, 0.5f, WarmTable, 0.012f, 0.06f);
+        Tone(a, 0f, 0.28f, 493.88f, 0.5f, WarmTable, 0.012f, 0.06f);
+        LowPass(a, 1800f);
+        for (int i = 0; i < s.Length; i++) s[i] += a[i];
     }
 
-    private static float[] Horn()
+    private static void Crash(float[] s)
     {
-        var s = new float[Samples(0.38f)];
-        for (int i = 0; i < s.Length; i++)
+        Thump(s, 0f, 0.3f, 160f, 70f, 0.6f);
+        Noise(s, 0f, 0.45f, 1f, 2600f, 1);
+        // Inharmonic partials ring like bent metal.
+        foreach (var (f, level) in new[] { (523f, 0.5f), (1371f, 0.4f), (2310f, 0.3f), (3130f, 0.15f) })
         {
-            float t = i / (float)SampleRate;
-            float env = Adsr(t, 0.015f, 0.05f, 0.8f, 0.32f, 0.06f);
-            // Two slightly sour tones, softened: the friendly beep of a small car.
-            float v = SoftSquare(392f, t) + SoftSquare(494f, t);
-            s[i] = env * v * 0.35f;
+            Partial(s, 0.01f, 0.6f, f, level, 7f);
         }
-        return Finish(s, 0.65f);
     }
 
-    private static float[] Success()
+    private static void Complete(float[] s)
     {
         float[] notes = [523.25f, 659.25f, 783.99f, 1046.5f];
-        return Arpeggio(notes, 0.11f, 0.5f, bright: true);
+        for (int n = 0; n < notes.Length; n++) Bell(s, n * 0.12f, 0.5f, notes[n], 0.6f);
+        Chord(s, 0.5f, 1.7f, [523.25f, 659.25f, 783.99f, 1046.5f, 1318.51f], 0.3f);
+        Tone(s, 0.5f, 1.6f, 130.81f, 0.35f, WarmTable, 0.02f, 0.9f);
     }
 
-    private static float[] Failure()
+    private static void Fail(float[] s)
     {
-        float[] notes = [392f, 349.23f, 311.13f, 261.63f];
-        return Arpeggio(notes, 0.16f, 0.45f, bright: false);
+        float[] notes = [392f, 369.99f, 349.23f];
+        for (int n = 0; n < notes.Length; n++) Tone(s, n * 0.26f, 0.3f, notes[n], 0.55f, HollowTable, 0.01f, 0.12f);
+        Tone(s, 0.78f, 1.2f, 329.63f, 0.5f, HollowTable, 0.02f, 0.7f);
+        Tone(s, 0.78f, 1.2f, 261.63f, 0.35f, WarmTable, 0.03f, 0.7f);
+        Tone(s, 0.78f, 1.2f, 130.81f, 0.3f, WarmTable, 0.03f, 0.7f);
+        LowPass(s, 2500f);
     }
 
-    private static float[] Arpeggio(float[] notes, float step, float tail, bool bright)
+    private static void Unlocked(float[] s)
     {
-        var s = new float[Samples(step * notes.Length + tail)];
-        for (int n = 0; n < notes.Length; n++)
-        {
-            int start = Samples(step * n);
-            float len = n == notes.Length - 1 ? tail + step : step * 1.6f;
-            for (int i = 0; i < Samples(len) && start + i < s.Length; i++)
-            {
-                float t = i / (float)SampleRate;
-                float env = Adsr(t, 0.008f, 0.08f, 0.6f, len - 0.1f, 0.1f);
-                float v = bright ? 0.6f * Sine(notes[n], t) + 0.2f * Sine(notes[n] * 2, t) : Triangle(notes[n], t) * 0.7f;
-                s[start + i] += env * v;
-            }
-        }
-        return Finish(s, 0.7f);
+        float[] notes = [783.99f, 987.77f, 1174.66f, 1567.98f, 1975.53f];
+        for (int n = 0; n < notes.Length; n++) Bell(s, n * 0.07f, 0.6f, notes[n], 0.5f);
+        Chord(s, 0.35f, 0.95f, [392f, 493.88f, 587.33f, 783.99f], 0.3f);
+        for (int k = 0; k < 6; k++) Bell(s, 0.4f + k * 0.09f, 0.25f, 2637f + k * 220f, 0.12f);
     }
 
-    private static float[] Whoosh()
-    {
-        var s = new float[Samples(0.5f)];
-        var noise = new Random(11);
-        float low = 0f;
-        for (int i = 0; i < s.Length; i++)
-        {
-            float t = i / (float)SampleRate;
-            float x = t / 0.5f;
-            float env = MathF.Sin(MathF.PI * x) * MathF.Sin(MathF.PI * x);
-            // One-pole low-pass whose corner sweeps up and back down.
-            float cutoff = 300f + 2500f * MathF.Sin(MathF.PI * x);
-            float a = 1f - MathF.Exp(-2f * MathF.PI * cutoff / SampleRate);
-            low += a * ((float)(noise.NextDouble() * 2 - 1) - low);
-            s[i] = env * low;
-        }
-        return Finish(s, 0.6f);
-    }
+    // ---- music ----
 
-    /// <summary>Eight bars of a calm I-vi-IV-V: soft pad, plucked bass, a little bell melody. Loops without a seam.</summary>
-    private static float[] Music()
+    /// <summary>Play: an easy 92 bpm groove in C, sixteen bars, a plain half and a half with the tune.</summary>
+    private static void PlayMusic(float[] s)
     {
-        const float bpm = 96f;
-        float beat = 60f / bpm;
-        int bars = 8;
-        var s = new float[Samples(beat * 4 * bars)];
+        float beat = 60f / 92f;
         float[][] chords =
         [
             [261.63f, 329.63f, 392f], [220f, 261.63f, 329.63f], [174.61f, 220f, 261.63f], [196f, 246.94f, 293.66f],
+            [261.63f, 329.63f, 392f], [220f, 261.63f, 329.63f], [174.61f, 220f, 261.63f], [196f, 246.94f, 293.66f],
+            [174.61f, 220f, 261.63f], [196f, 246.94f, 293.66f], [164.81f, 196f, 246.94f], [220f, 261.63f, 329.63f],
+            [174.61f, 220f, 261.63f], [196f, 246.94f, 293.66f], [261.63f, 329.63f, 392f], [261.63f, 329.63f, 392f],
         ];
-        float[] melody = [659.25f, 587.33f, 523.25f, 587.33f, 659.25f, 783.99f, 659.25f, 587.33f];
-        for (int bar = 0; bar < bars; bar++)
+        // The tune, in beats from the start of bars 9 to 16: (beat, length in beats, frequency).
+        (float At, float Len, float F)[] tune =
+        [
+            (0, 1, 659.25f), (1, 1, 698.46f), (2, 2, 783.99f), (4, 1, 783.99f), (5, 1, 698.46f), (6, 2, 659.25f),
+            (8, 1.5f, 587.33f), (9.5f, 0.5f, 659.25f), (10, 2, 587.33f), (12, 2, 523.25f), (14, 2, 587.33f),
+            (16, 1, 659.25f), (17, 1, 698.46f), (18, 2, 783.99f), (20, 1, 880f), (21, 1, 783.99f), (22, 2, 659.25f),
+            (24, 2, 587.33f), (26, 2, 659.25f), (28, 4, 523.25f),
+        ];
+        var rng = new Random(5);
+        for (int bar = 0; bar < chords.Length; bar++)
         {
-            var chord = chords[bar % chords.Length];
-            float barStart = bar * beat * 4;
-            foreach (var f in chord) AddNote(s, barStart, beat * 4, f, 0.07f, pad: true);
-            for (int b = 0; b < 4; b++) AddNote(s, barStart + b * beat, beat * 0.9f, chord[0] / 2f, b % 2 == 0 ? 0.22f : 0.14f, pad: false);
-            if (bar % 2 == 1)
+            float at = bar * beat * 4f;
+            var chord = chords[bar];
+            foreach (var f in chord) Pad(s, at, beat * 4f, f, 0.09f);
+            // Bass: root on one and three, the fifth leading on the "and" of four.
+            Pluck(s, at, beat * 1.5f, chord[0] / 2f, 0.3f);
+            Pluck(s, at + beat * 2f, beat * 1.2f, chord[0] / 2f, 0.24f);
+            Pluck(s, at + beat * 3.5f, beat * 0.5f, chord[2] / 2f, 0.16f);
+            // Brushed off-beats, very soft.
+            for (int b = 0; b < 4; b++) Noise(s, at + (b + 0.5f) * beat, 0.05f, 0.05f + 0.02f * (float)rng.NextDouble(), 7000f, 2, wrap: true);
+            // A light arpeggio in the first half, so the tune's half has room.
+            if (bar < 8)
             {
-                for (int m = 0; m < 4; m++) AddNote(s, barStart + m * beat, beat * 0.8f, melody[(bar * 2 + m) % melody.Length], 0.09f, pad: false);
+                for (int n = 0; n < 4; n++) Bell(s, at + (n * 1f + 0.5f) * beat, beat * 0.9f, chord[n % 3] * 2f, 0.09f, wrap: true);
             }
         }
-        return Finish(s, 0.5f);
+        float tuneStart = 8 * beat * 4f;
+        foreach (var (at, len, f) in tune) Bell(s, tuneStart + at * beat, len * beat, f, 0.16f, wrap: true);
+        LowPass(s, 5000f);
     }
 
-    private static void AddNote(float[] s, float start, float length, float freq, float level, bool pad)
+    /// <summary>Menus and the map: a slow 72 bpm loop of soft seventh chords and an electric-piano ripple.</summary>
+    private static void MenuMusic(float[] s)
     {
-        int first = Samples(start);
-        int count = Samples(length);
-        for (int i = 0; i < count && first + i < s.Length; i++)
+        float beat = 60f / 72f;
+        float[][] chords =
+        [
+            [174.61f, 220f, 261.63f, 329.63f], [164.81f, 196f, 246.94f, 293.66f], [146.83f, 174.61f, 220f, 261.63f], [130.81f, 164.81f, 196f, 246.94f],
+            [174.61f, 220f, 261.63f, 329.63f], [164.81f, 196f, 246.94f, 293.66f], [146.83f, 174.61f, 220f, 261.63f], [196f, 246.94f, 293.66f, 349.23f],
+        ];
+        int[] ripple = [0, 2, 1, 3, 2, 1];
+        for (int bar = 0; bar < chords.Length; bar++)
+        {
+            float at = bar * beat * 4f;
+            var chord = chords[bar];
+            foreach (var f in chord) Pad(s, at, beat * 4f, f, 0.075f);
+            Pluck(s, at, beat * 3f, chord[0] / 2f, 0.22f);
+            for (int n = 0; n < ripple.Length; n++)
+            {
+                float when = at + n * beat * 4f / ripple.Length;
+                EPiano(s, when, beat * 1.6f, chord[ripple[n]] * 2f, 0.11f);
+            }
+        }
+        LowPass(s, 3800f);
+    }
+
+    // ---- instruments ----
+
+    private static void Pad(float[] s, float start, float length, float freq, float level)
+    {
+        // Two slightly detuned warm oscillators with a slow attack and a release that rings over the bar line.
+        Tone(s, start, length + 0.5f, freq * 0.998f, level, WarmTable, 0.35f, 0.6f, wrap: true);
+        Tone(s, start, length + 0.5f, freq * 1.002f, level, WarmTable, 0.35f, 0.6f, wrap: true);
+    }
+
+    private static void Pluck(float[] s, float start, float length, float freq, float level)
+    {
+        int first = Index(start);
+        int count = Index(length);
+        float phase = 0f;
+        for (int i = 0; i < count; i++)
         {
             float t = i / (float)SampleRate;
-            float env = pad ? Adsr(t, 0.3f, 0.2f, 0.8f, length - 0.5f, 0.45f) : MathF.Exp(-t * 5f) * MathF.Min(1f, t * 400f);
-            float v = pad ? Sine(freq, t) + 0.3f * Sine(freq * 2.003f, t) : Triangle(freq, t);
-            // Release fades to zero before the note's end, so the loop point never clicks.
-            float tailFade = MathF.Min(1f, (count - i) / (SampleRate * 0.01f));
-            s[first + i] += level * env * v * tailFade;
+            phase += freq / SampleRate;
+            float env = MathF.Min(1f, t * 300f) * MathF.Exp(-t * 4f) * Fade(i, count);
+            Add(s, first + i, level * env * Read(WarmTable, phase), wrap: true);
         }
     }
 
-    private static int Samples(float seconds) => (int)(seconds * SampleRate);
-
-    private static float Sine(float f, float t) => MathF.Sin(2f * MathF.PI * f * t);
-
-    private static float Triangle(float f, float t)
+    private static void EPiano(float[] s, float start, float length, float freq, float level)
     {
-        float p = f * t - MathF.Floor(f * t);
-        return 4f * MathF.Abs(p - 0.5f) - 1f;
+        // Two-operator FM: the bright attack mellows as the modulation dies away.
+        int first = Index(start);
+        int count = Index(length);
+        for (int i = 0; i < count; i++)
+        {
+            float t = i / (float)SampleRate;
+            float index = 1.5f * MathF.Exp(-t * 6f);
+            float v = MathF.Sin(Tau * freq * t + index * MathF.Sin(Tau * freq * t));
+            float env = MathF.Min(1f, t * 200f) * MathF.Exp(-t * 2.2f) * Fade(i, count);
+            Add(s, first + i, level * env * v, wrap: true);
+        }
     }
 
-    private static float SoftSquare(float f, float t) => MathF.Tanh(3f * Sine(f, t));
-
-    private static float Adsr(float t, float attack, float decay, float sustain, float hold, float release)
+    private static void Bell(float[] s, float start, float length, float freq, float level, bool wrap = false)
     {
-        if (t < attack) return t / attack;
-        if (t < attack + decay) return 1f - (1f - sustain) * (t - attack) / decay;
-        float releaseStart = Math.Max(attack + decay, hold);
-        if (t < releaseStart) return sustain;
-        return Math.Max(0f, sustain * (1f - (t - releaseStart) / release));
+        int first = Index(start);
+        int count = Index(length);
+        for (int i = 0; i < count; i++)
+        {
+            float t = i / (float)SampleRate;
+            float v = MathF.Sin(Tau * freq * t) + 0.25f * MathF.Sin(Tau * freq * 2f * t) * MathF.Exp(-t * 8f) + 0.1f * MathF.Sin(Tau * freq * 3.01f * t) * MathF.Exp(-t * 14f);
+            float env = MathF.Min(1f, t * 500f) * MathF.Exp(-t * 5f / MathF.Max(length, 0.05f)) * Fade(i, count);
+            Add(s, first + i, level * env * v, wrap);
+        }
     }
 
-    /// <summary>Scales to a peak level and fades the last few milliseconds to silence.</summary>
-    private static float[] Finish(float[] s, float peak)
+    private static void Chord(float[] s, float start, float length, float[] freqs, float level)
     {
+        foreach (var f in freqs) Bell(s, start, length, f, level / MathF.Sqrt(freqs.Length));
+    }
+
+    private static void Coin(float[] s, float start, float first, float second, float level)
+    {
+        Tone(s, start, 0.07f, first, 0.5f * level, HollowTable, 0.002f, 0.02f);
+        Bell(s, start + 0.06f, MathF.Min(0.16f, s.Length / (float)SampleRate - start - 0.06f), second, 0.6f * level);
+    }
+
+    /// <summary>A short tone gliding from one pitch to another with a quick decay.</summary>
+    private static void Blip(float[] s, float start, float length, float from, float to, float level, float[]? table = null)
+    {
+        int first = Index(start);
+        int count = Index(length);
+        float phase = 0f;
+        for (int i = 0; i < count; i++)
+        {
+            float x = i / (float)count;
+            phase += (from + (to - from) * x) / SampleRate;
+            float env = MathF.Min(1f, i / (SampleRate * 0.002f)) * (1f - x) * (1f - x);
+            Add(s, first + i, level * env * Read(table ?? SineTable, phase), false);
+        }
+    }
+
+    /// <summary>A low knock: a sine whose pitch drops fast.</summary>
+    private static void Thump(float[] s, float start, float length, float from, float to, float level)
+    {
+        int first = Index(start);
+        int count = Index(length);
+        float phase = 0f;
+        for (int i = 0; i < count; i++)
+        {
+            float t = i / (float)SampleRate;
+            phase += (to + (from - to) * MathF.Exp(-t * 30f)) / SampleRate;
+            float env = MathF.Min(1f, t * 800f) * MathF.Exp(-t * 18f) * Fade(i, count);
+            Add(s, first + i, level * env * Read(SineTable, phase), false);
+        }
+    }
+
+    /// <summary>A muted buzz: an odd-harmonic tone through a low-pass, for a polite "no".</summary>
+    private static void Buzz(float[] s, float start, float length, float freq, float level)
+    {
+        var a = new float[s.Length];
+        Tone(a, start, length, freq, level, HollowTable, 0.005f, 0.04f);
+        LowPass(a, 1400f);
+        for (int i = 0; i < s.Length; i++) s[i] += a[i];
+    }
+
+    /// <summary>A soft warning pulse with a slight tremolo.</summary>
+    private static void Pulse(float[] s, float start, float length, float freq, float level)
+    {
+        int first = Index(start);
+        int count = Index(length);
+        float phase = 0f;
+        for (int i = 0; i < count; i++)
+        {
+            float t = i / (float)SampleRate;
+            phase += freq / SampleRate;
+            float env = Env(t, 0.02f, length, 0.12f) * (0.85f + 0.15f * MathF.Sin(Tau * 9f * t));
+            Add(s, first + i, level * env * Read(HollowTable, phase), false);
+        }
+    }
+
+    /// <summary>Noise through a low-pass whose corner sweeps between two frequencies, with a rounded swell.</summary>
+    private static void Sweep(float[] s, float start, float length, float from, float to, float level)
+    {
+        var rng = new Random(11);
+        int first = Index(start);
+        int count = Index(length);
+        float low = 0f;
+        for (int i = 0; i < count; i++)
+        {
+            float x = i / (float)count;
+            float cutoff = from + (to - from) * x;
+            float a = 1f - MathF.Exp(-Tau * cutoff / SampleRate);
+            low += a * ((float)(rng.NextDouble() * 2 - 1) - low);
+            float env = MathF.Sin(MathF.PI * x);
+            Add(s, first + i, level * env * env * low * 2f, false);
+        }
+    }
+
+    /// <summary>A burst of noise, low-passed <paramref name="poles"/> times at <paramref name="cutoff"/>, decaying over its length.</summary>
+    private static void Noise(float[] s, float start, float length, float level, float cutoff, int poles, bool wrap = false)
+    {
+        var rng = new Random(Index(start) + 17);
+        int first = Index(start);
+        int count = Index(length);
+        float a = 1f - MathF.Exp(-Tau * cutoff / SampleRate);
+        Span<float> state = stackalloc float[Math.Max(1, poles)];
+        for (int i = 0; i < count; i++)
+        {
+            float x = (float)(rng.NextDouble() * 2 - 1);
+            for (int p = 0; p < poles; p++)
+            {
+                state[p] += a * (x - state[p]);
+                x = state[p];
+            }
+            // A high cutoff reads as a tick or a brush: take what the low-pass removed from the raw noise instead.
+            float v = cutoff > 5000f ? (float)(rng.NextDouble() * 2 - 1) - x : x;
+            float env = MathF.Min(1f, i / (SampleRate * 0.001f)) * MathF.Pow(1f - i / (float)count, 3f);
+            Add(s, first + i, level * env * v * (cutoff > 5000f ? 1f : 2f), wrap);
+        }
+    }
+
+    private static void Partial(float[] s, float start, float length, float freq, float level, float decay)
+    {
+        int first = Index(start);
+        int count = Index(length);
+        for (int i = 0; i < count; i++)
+        {
+            float t = i / (float)SampleRate;
+            Add(s, first + i, level * MathF.Exp(-t * decay) * MathF.Min(1f, t * 1000f) * Fade(i, count) * MathF.Sin(Tau * freq * t), false);
+        }
+    }
+
+    /// <summary>A held tone from a wavetable with an attack-sustain-release envelope.</summary>
+    private static void Tone(float[] s, float start, float length, float freq, float level, float[] table, float attack, float release, bool wrap = false)
+    {
+        int first = Index(start);
+        int count = Index(length);
+        float phase = 0f;
+        float seconds = length;
+        for (int i = 0; i < count; i++)
+        {
+            float t = i / (float)SampleRate;
+            phase += freq / SampleRate;
+            Add(s, first + i, level * Env(t, attack, seconds, release) * Read(table, phase), wrap);
+        }
+    }
+
+    // ---- building blocks ----
+
+    /// <summary>Rises over <paramref name="attack"/>, holds, and falls to zero over the last <paramref name="release"/> of <paramref name="length"/>.</summary>
+    private static float Env(float t, float attack, float length, float release)
+    {
+        if (t < 0f || t >= length) return 0f;
+        float up = attack > 0f ? MathF.Min(1f, t / attack) : 1f;
+        float down = release > 0f ? MathF.Min(1f, (length - t) / release) : 1f;
+        return up * down;
+    }
+
+    /// <summary>Two milliseconds to zero at a note's end, so that cut notes never click.</summary>
+    private static float Fade(int i, int count) => MathF.Min(1f, (count - i) / (SampleRate * 0.002f));
+
+    private static void Add(float[] s, int index, float value, bool wrap)
+    {
+        if (wrap) s[((index % s.Length) + s.Length) % s.Length] += value;
+        else if (index >= 0 && index < s.Length) s[index] += value;
+    }
+
+    private static void LowPass(float[] s, float cutoff)
+    {
+        float a = 1f - MathF.Exp(-Tau * cutoff / SampleRate);
+        float y = 0f;
+        // Two passes round the buffer settle the filter, so a loop stays seamless at its joint.
+        for (int pass = 0; pass < 2; pass++)
+        {
+            for (int i = 0; i < s.Length; i++)
+            {
+                y += a * (s[i] - y);
+                if (pass == 1) s[i] = y;
+            }
+        }
+    }
+
+    private static int Index(float seconds) => (int)MathF.Round(seconds * SampleRate);
+
+    private static float Read(float[] table, float phase)
+    {
+        float p = (phase - MathF.Floor(phase)) * TableSize;
+        int i = (int)p;
+        float frac = p - i;
+        return table[i] + (table[(i + 1) % TableSize] - table[i]) * frac;
+    }
+
+    private static float[] Table(Func<int, float> harmonic)
+    {
+        var t = new float[TableSize];
         float max = 0f;
-        foreach (var v in s) max = MathF.Max(max, MathF.Abs(v));
-        float k = max > 0f ? peak / max : 0f;
-        int fade = Math.Min(s.Length, SampleRate / 200);
+        for (int h = 1; h <= 16; h++)
+        {
+            float amp = harmonic(h);
+            if (amp == 0f) continue;
+            for (int i = 0; i < TableSize; i++) t[i] += amp * MathF.Sin(Tau * h * i / TableSize);
+        }
+        foreach (var v in t) max = MathF.Max(max, MathF.Abs(v));
+        for (int i = 0; i < TableSize; i++) t[i] /= max;
+        return t;
+    }
+
+    /// <summary>Removes any offset, scales to a peak level and, unless the clip loops, fades its first and last moments.</summary>
+    private static void Finish(float[] s, float peak, bool loop)
+    {
+        double mean = 0;
+        if (loop) foreach (var v in s) mean += v;
+        float offset = (float)(mean / s.Length);
+        float max = 0f;
         for (int i = 0; i < s.Length; i++)
         {
-            float edge = i >= s.Length - fade ? (s.Length - i) / (float)fade : 1f;
+            s[i] -= offset;
+            max = MathF.Max(max, MathF.Abs(s[i]));
+        }
+        float k = max > 0f ? peak / max : 0f;
+        int fade = loop ? 0 : Math.Min(s.Length / 4, SampleRate / 200);
+        for (int i = 0; i < s.Length; i++)
+        {
+            float edge = 1f;
+            if (fade > 0 && i >= s.Length - fade) edge = (s.Length - i) / (float)fade;
             s[i] *= k * edge;
         }
-        return s;
     }
 }

@@ -118,11 +118,17 @@ public static class CommandLineApp
         var (draw, tap) = HandOptions();
 
         var map = new Option<bool>("--map") { Description = "open the map of the states first, so the frame shows the map" };
+        var press = new Option<string[]>("--press")
+        {
+            Description = "a button to press before the frame, by its name or caption (for example \"Settings button\"); may be repeated",
+            HelpName = "BUTTON",
+            Arity = ArgumentArity.ZeroOrMore,
+        };
 
-        var cmd = new Command("screenshot", "render one frame in a window and write it as a PNG") { level, at, state, output, width, height, play, map, draw, tap };
+        var cmd = new Command("screenshot", "render one frame in a window and write it as a PNG") { level, at, state, output, width, height, play, map, draw, tap, press };
         cmd.SetAction(r => verbs.Screenshot(new ScreenshotOptions(
             common(r), r.GetValue(level), r.GetValue(at), r.GetValue(state), r.GetRequiredValue(output), r.GetValue(width), r.GetValue(height),
-            r.GetValue(play), r.GetValue(map), Draws(r, draw), Taps(r, tap))));
+            r.GetValue(play), r.GetValue(map), Draws(r, draw), Taps(r, tap)) { Presses = r.GetValue(press) ?? [] }));
         return cmd;
     }
 
@@ -144,7 +150,7 @@ public static class CommandLineApp
         });
         var tap = new Option<string[]>("--tap")
         {
-            Description = "a tool to use on a ground point, as TOOL:x,z with TOOL light, crosswalk, police or delete; may be repeated",
+            Description = "a tool to use on a ground point, as TOOL:x,z with TOOL light, footbridge, police or delete; may be repeated",
             HelpName = "TOOL:X,Z",
             Arity = ArgumentArity.ZeroOrMore,
         };
@@ -287,7 +293,7 @@ public static class CommandLineApp
         string tool = colon < 0 ? "" : text[..colon].Trim();
         if (colon < 0 || !SimulationTap.Tools.TryGetValue(tool, out var type))
         {
-            problem = $"'{(colon < 0 ? text : tool)}' is not a tool: use light, crosswalk, police or delete, as TOOL:x,z";
+            problem = $"'{(colon < 0 ? text : tool)}' is not a tool: use light, footbridge, police or delete, as TOOL:x,z";
             return false;
         }
         string point = text[(colon + 1)..].Trim();

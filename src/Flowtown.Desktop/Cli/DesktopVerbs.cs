@@ -37,7 +37,7 @@ public sealed class DesktopVerbs(TextWriter output, TextWriter error) : IVerbs
             var common = scratch != null ? options.Common with { DataDir = scratch } : options.Common;
             using var host = GameHost.Start(common, new WindowPlacement(options.Width, options.Height, null, null), withAudio: false, setup: _ => { });
             // The selected map state picks the level's theme when the game scene starts.
-            if (state != null) host.World.Settings.SetString("SelectedStateName", state);
+            if (state != null) SelectState(host.World, state, onScratch: scratch != null);
             // Tool taps need the tools in hand, as a player who reached the level has them.
             if (scratch != null && options.Taps is { Count: > 0 }) Simulation.PutToolsInHand(host.World);
             try
@@ -69,7 +69,17 @@ public sealed class DesktopVerbs(TextWriter output, TextWriter error) : IVerbs
         if (options.Map) world.FindObjectOfType<Flowtown.Game.Map.MapDataTransporter>()?.MainMenuInstantiateMap();
         // Roads and tool taps go down first, through the input as a player's finger would, then the clock runs.
         Simulation.Replay(world, options.Draws ?? [], options.Taps ?? [], 1f / 60f);
+        if (options.Map && options.At <= 0f) WaitForMapToSettle(world);
         world.RunFor(options.At);
+        // Buttons last, on the screen the clock has come to.
+        foreach (var name in options.Presses)
+        {
+            if (!Press(world, name))
+            {
+                error.WriteLine($"no button '{name}' on the screen to press");
+                return CommandLineApp.UsageError;
+            }
+        }
         bool saved = false;
         host.Draw(image => saved = GameWindow.SavePng(image, options.Out));
         if (!saved)
@@ -79,6 +89,39 @@ public sealed class DesktopVerbs(TextWriter output, TextWriter error) : IVerbs
         }
         output.WriteLine($"wrote {Path.GetFullPath(options.Out)} ({host.Window.Width} x {host.Window.Height})");
         return 0;
+    }
+
+    // A player's own map is never handed a state this way: only scratch data starts in it.
+    private static void SelectState(Flowtown.Platform.World world, string state, bool onScratch)
+    {
+        if (onScratch) Flowtown.Game.Map.UsaState.StartIn(world.Settings, state);
+        else world.Settings.SetString(Flowtown.Game.Map.UsaState.SelectedStateNameKey, state);
+    }
+
+    // A press through the input, in the middle of the first shown button with this name or caption, then a
+    // moment for what it opens (a panel ignores taps while it appears).
+    private static bool Press(Flowtown.Platform.World world, string name)
+    {
+        static bool Named(Flowtown.Platform.UI.Button b, string name) =>
+            string.Equals(b.GameObject.Name, name, StringComparison.OrdinalIgnoreCase)
+            || string.Equals(b.GetComponentInChildren<Flowtown.Platform.UI.Text>()?.Value?.Trim(), name, StringComparison.OrdinalIgnoreCase);
+        var button = world.FindObjectsOfType<Flowtown.Platform.UI.Button>()
+            .FirstOrDefault(b => b.GameObject.ActiveInHierarchy && b.Interactable && Named(b, name.Trim()));
+        if (button == null) return false;
+        var at = Flowtown.Platform.UI.RectTransform.Of(button.GameObject).ScreenRect.Center;
+        world.Input.SetPointer(at, down: true);
+        world.Step(1f / 60f);
+        world.Input.SetPointer(at, down: false);
+        world.Step(1f / 60f);
+        world.RunFor(0.6f);
+        return true;
+    }
+
+    // Until the opening zoom has ended, and a moment more for the panels it brings.
+    private static void WaitForMapToSettle(Flowtown.Platform.World world)
+    {
+        for (int i = 0; i < 600 && world.FindObjectOfType<Flowtown.Game.Map.MapStartScaleAnim>() is { isContinue: true }; i++) world.Step(1f / 60f);
+        world.RunFor(0.5f);
     }
 
     public int Simulate(SimulateOptions options)

@@ -9,7 +9,11 @@ public sealed record CommonOptions(string? DataDir, string? RemoteConfig, bool V
 /// <summary>`screenshot`: one frame of a level (or the test scene) written as a PNG.</summary>
 public sealed record ScreenshotOptions(
     CommonOptions Common, string? Level, float At, string? State, string Out, int Width, int Height, bool Play = false, bool Map = false,
-    IReadOnlyList<IReadOnlyList<Vector2>>? Draws = null, IReadOnlyList<SimulationTap>? Taps = null);
+    IReadOnlyList<IReadOnlyList<Vector2>>? Draws = null, IReadOnlyList<SimulationTap>? Taps = null)
+{
+    /// <summary>Buttons pressed, in order, once the clock has run to the frame's time.</summary>
+    public IReadOnlyList<string> Presses { get; init; } = [];
+}
 
 /// <summary>`simulate`: a headless run of one level.</summary>
 public sealed record SimulateOptions(

@@ -11,12 +11,16 @@ namespace Flowtown.Desktop.Hosting;
 /// </summary>
 public static partial class DisplayCheck
 {
-    /// <summary>Null when a display answers, otherwise the reason in one line.</summary>
-    public static string? Problem() =>
+    // Asked once per process: the X library is not safe to open from several threads at once (test runners
+    // do), and a refusal seen by one racing caller would otherwise skip or stop the rest.
+    private static readonly Lazy<string?> s_problem = new(() =>
         OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()
             ? Problem(Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"),
                 Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR"))
-            : null;
+            : null, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>Null when a display answers, otherwise the reason in one line.</summary>
+    public static string? Problem() => s_problem.Value;
 
     public static string? Problem(string? x11Display, string? waylandDisplay, string? runtimeDir)
     {
@@ -93,10 +97,18 @@ public static partial class DisplayCheck
         {
             // The library prints the server's refusal on standard error itself; the one line below says it better.
             using var quiet = new QuietErrorStream();
-            nint connection = XOpenDisplay(display);
-            if (connection == 0) return false;
-            _ = XCloseDisplay(connection);
-            return true;
+            // A busy server can drop a connection while it starts up; a refusal stands only when it repeats.
+            for (int attempt = 0; attempt < 3; attempt++)
+            {
+                nint connection = XOpenDisplay(display);
+                if (connection != 0)
+                {
+                    _ = XCloseDisplay(connection);
+                    return true;
+                }
+                Thread.Sleep(100);
+            }
+            return false;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

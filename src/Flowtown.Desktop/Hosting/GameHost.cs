@@ -63,6 +63,8 @@ public sealed class GameHost : IDisposable
     public static GameHost Start(CommonOptions common, WindowPlacement? placement = null, bool withAudio = true,
         Input.IInputSource? input = null, Action<World>? setup = null)
     {
+        // The sounds render while the window opens.
+        var sounds = withAudio ? Task.Run(SoundSynth.All) : null;
         var world = CreateWorld(common);
         // Multisampling is chosen before the window opens, so it comes from the tier the game will pick.
         int samples = StartupAntiAliasing(world);
@@ -77,9 +79,9 @@ public sealed class GameHost : IDisposable
         RaylibAudioDevice? audio = null;
         if (withAudio)
         {
-            audio = new RaylibAudioDevice(world.Log);
+            audio = new RaylibAudioDevice(world.Log, common.Verbose);
             var system = AudioSystem.Install(world, audio);
-            foreach (var clip in SoundSynth.All()) system.AddClip(clip);
+            foreach (var clip in sounds!.GetAwaiter().GetResult()) system.AddClip(clip);
         }
         var host = new GameHost(world, window, audio, ownsWindow: true);
         if (setup != null) setup(world);
@@ -180,6 +182,7 @@ public sealed class GameHost : IDisposable
         World.Input.ScreenSize = Window.Size;
         Window.ApplyQuality(RenderState.For(World).Quality);
         Window.Draw(World, capture);
+        RenderState.For(World).CountFrameShown();
     }
 
     public byte[] DrawAndRead(out int width, out int height)

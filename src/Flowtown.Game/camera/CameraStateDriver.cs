@@ -33,6 +33,22 @@ public sealed class CameraStateDriver : Component
         if (cameraState == null) return;
         Transform.LocalPosition = cameraState.posOffset;
         Transform.LocalRotation = Rotation.Euler(cameraState.lookOffset.X, cameraState.lookOffset.Y, 0f);
-        if (cameraState.cam != null) cameraState.cam.FieldOfView = cameraState.StepFieldOfView(deltaTime);
+        if (cameraState.cam is not { } cam) return;
+        float fov = cameraState.StepFieldOfView(deltaTime);
+        var screen = World.Input.ScreenSize;
+        if (screen.X > screen.Y)
+        {
+            if (_roadEnds.Count == 0)
+            {
+                _roadEnds = WideWindowView.RoadEnds(World);
+                _junctions = WideWindowView.Junctions(World);
+            }
+            var rig = GetComponentInParent<CameraMovement>();
+            fov = WideWindowView.Fit(fov, cam, _roadEnds, rig?.groundHeight ?? 0f, screen, _junctions, rig?.minRange.height);
+        }
+        cam.FieldOfView = fov;
     }
+
+    private List<System.Numerics.Vector3> _roadEnds = [];
+    private List<System.Numerics.Vector3> _junctions = [];
 }

@@ -255,6 +255,7 @@ public sealed partial class LevelBuilder
         int last = path.PointCount - 1;
         var end = path.GetPoint(last).Position;
         var t = Flat(path.GetPointDirection(last));
+        BuildLeadOut(end, t);
         var spawn = new GameObject(_world, $"Spawn {letter}", road.Transform) { Tag = "Spawn" };
         spawn.Transform.SetPositionAndRotation(end, Rotation.LookRotation(-t));
         spawn.AddComponent<CarSpawner>(s =>

@@ -246,6 +246,7 @@ public sealed class XSelector : Component, IXSelectorReward
 
     private void Arrived(GameObject icon)
     {
+        Presentation.SoundBoard.Play(World, Presentation.SoundCues.Coin);
         if (target != null && !target.GameObject.IsDestroyed)
         {
             target.RewindTweens();

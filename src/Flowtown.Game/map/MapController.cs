@@ -36,6 +36,10 @@ public sealed class MapController : Component
     public LineRenderer? lr;
     public Transform? statesParent;
 
+    /// <summary>The note that says why no state is for sale while two owned states are unfinished.</summary>
+    public GameObject? OffersOnHoldPanel;
+    public Text? OffersOnHoldText;
+
     /// <summary>The amount the earn-money ad pays, kept as a number rather than read back from its label.</summary>
     public int RewardEarnMoneyAmount;
 
@@ -48,9 +52,26 @@ public sealed class MapController : Component
         if (instance == this) instance = null;
     }
 
+    /// <summary>
+    /// Shows or hides the note on held offers: the player sees which state to finish rather than a map of locks.
+    /// </summary>
+    public void ShowOffersOnHold(UsaState? toFinish)
+    {
+        _toFinish = toFinish;
+        if (toFinish != null && OffersOnHoldText != null)
+            OffersOnHoldText.Value = $"Finish {toFinish.DisplayName} ({toFinish.currentLevelAmount}/{toFinish.levelAmountForCompleteState} levels) to buy more states";
+        KeepOffersNote();
+    }
+
+    private UsaState? _toFinish;
+
+    // The map tutorial's panel sits where the note does; the note waits until the tutorial is done.
+    private void KeepOffersNote() => OffersOnHoldPanel?.SetActive(_toFinish != null && !MapContext.TutorialCanvasActive(World));
+
     protected override void OnUpdate()
     {
         HandleTouch();
+        KeepOffersNote();
         if (MapRewardEarnMoneyButton is { ActiveInHierarchy: true } button && MapContext.Ads(World) is { InitializedSdk: true } ads
             && button.GetComponent<Image>() is { } image)
             image.TintColor = ads.IsRewardedAvailable() ? Color.White : Color.Hex("#B8BEC8");

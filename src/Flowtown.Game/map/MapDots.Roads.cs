@@ -81,7 +81,7 @@ public sealed partial class MapDots
         int k = AllMapData.Of(World)?.mapData.activeStateIndexes.Count ?? 1;
         float d = Vector3.Distance(first.Position, Position) / MapScale;
         cost = MapEconomy.RoadCost(m, vars.RoadMultiplierIncreaser, k, vars.RoadCostMultiplier, d, vars.RoadCostByDistance);
-        string text = "$" + cost.ToString(CultureInfo.InvariantCulture);
+        string text = cost.ToString(CultureInfo.InvariantCulture);
         if (priceText != null) priceText.Value = text;
         if (priceTextNotEnoughMoney != null) priceTextNotEnoughMoney.Value = text;
         bool short_ = Money < cost;

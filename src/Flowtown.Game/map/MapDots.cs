@@ -58,7 +58,7 @@ public sealed partial class MapDots : Component
     public void UpdateUI()
     {
         if (moneyCapacityText != null) moneyCapacityText.Value = moneyCapacity.ToString(CultureInfo.InvariantCulture);
-        if (currentMoneyText != null) currentMoneyText.Value = "$" + currentMoney.ToString(CultureInfo.InvariantCulture);
+        if (currentMoneyText != null) currentMoneyText.Value = currentMoney.ToString(CultureInfo.InvariantCulture);
         if (moneyCapacitySlider != null) moneyCapacitySlider.FillAmount = MapEconomy.MoneyFill(currentMoney, moneyCapacity);
     }
 

@@ -128,6 +128,18 @@ public static class MapEconomy
         return name;
     }
 
+    /// <summary>A two-word name with its space back: NewHampshire reads New Hampshire.</summary>
+    public static string Spaced(string name)
+    {
+        var text = new System.Text.StringBuilder(name.Length + 2);
+        for (int i = 0; i < name.Length; i++)
+        {
+            if (i > 0 && char.IsUpper(name[i]) && char.IsLower(name[i - 1])) text.Append(' ');
+            text.Append(name[i]);
+        }
+        return text.ToString();
+    }
+
     /// <summary>A state's building score: roads (up to 4) plus twice its level (up to 4), New York 3 more.</summary>
     public static float BuildingScore(float connectedRoadCount, float currentLevel, bool isNewYork) =>
         Math.Min(connectedRoadCount, 4f) + Math.Min(currentLevel, 4f) * 2f + (isNewYork ? 3f : 0f);

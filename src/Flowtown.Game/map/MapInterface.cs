@@ -23,6 +23,10 @@ public sealed class MapInterface
     public Button EarnButton { get; private set; } = null!;
     public Text EarnText { get; private set; } = null!;
     public Text PlayStateText { get; private set; } = null!;
+    public RectTransform TopBar { get; private set; } = null!;
+    public RectTransform BottomPanel { get; private set; } = null!;
+    public GameObject OffersOnHold { get; private set; } = null!;
+    public Text OffersOnHoldText { get; private set; } = null!;
     public GameObject TutorialCanvas { get; private set; } = null!;
     public List<GameObject> TutorialPanels { get; } = [];
     public RectTransform Pool { get; private set; } = null!;
@@ -44,6 +48,7 @@ public sealed class MapInterface
         ui._labels = UiKit.Layer(world, "Labels", rect);
         ui.BuildBar(rect);
         ui.BuildBottom(rect);
+        ui.BuildOffersOnHold(rect);
         ui.BuildTutorial(rect);
         ui.Pool = UiKit.Layer(world, "Coins", rect);
         return ui;
@@ -52,6 +57,7 @@ public sealed class MapInterface
     private void BuildBar(Transform root)
     {
         var bar = UiKit.Box(World, "Top bar", root, Top, new Vector2(0f, -110f), new Vector2(1000f, 150f), UiKit.Card, 48f);
+        TopBar = bar.RectTransform;
         UiKit.Label(World, "Title", bar.Transform, "USA", 60f, UiKit.Ink, new Vector2(0f, 0.5f), new Vector2(130f, 0f), new Vector2(200f, 100f), bold: true);
         var coin = UiKit.Box(World, "Coin", bar.Transform, Centre, new Vector2(-40f, 0f), new Vector2(76f, 76f), UiKit.Gold, 38f);
         coin.Sprite = new Sprite("coin");
@@ -71,8 +77,9 @@ public sealed class MapInterface
     {
         var card = UiKit.Box(World, "Playing in", root, Bottom, new Vector2(0f, 340f), new Vector2(620f, 110f), UiKit.Card, 55f);
         card.RaycastTarget = false;
+        BottomPanel = card.RectTransform;
         UiKit.Label(World, "Caption", card.Transform, "Playing in", 40f, UiKit.SoftInk, new Vector2(0f, 0.5f), new Vector2(150f, 0f), new Vector2(240f, 90f));
-        PlayStateText = UiKit.Label(World, "State", card.Transform, "", 52f, UiKit.Ink, new Vector2(1f, 0.5f), new Vector2(-190f, 0f), new Vector2(340f, 90f), bold: true);
+        PlayStateText = UiKit.Label(World, "State", card.Transform, StoredStateName(), 52f, UiKit.Ink, new Vector2(1f, 0.5f), new Vector2(-190f, 0f), new Vector2(340f, 90f), bold: true);
         EarnButton = UiElements.Button(World, "Earn money", root, Bottom, new Vector2(0f, 190f), new Vector2(520f, 130f), UiKit.Secondary, () => { },
             face =>
             {
@@ -85,6 +92,22 @@ public sealed class MapInterface
                 EarnText = UiKit.Label(World, "Amount", face, "+500", 60f, Color.White, Centre, new Vector2(0f, 0f), new Vector2(260f, 110f), bold: true);
                 return EarnText;
             });
+    }
+
+    // The state that will be played in, named from the first frame rather than once the states have started.
+    private string StoredStateName()
+    {
+        int index = World.Settings.GetInt(UsaState.SelectedStateIndexKey, 6);
+        return index >= 0 && index < UsaMapLayout.Order.Count ? MapEconomy.Spaced(MapEconomy.ShortName(UsaMapLayout.Order[index].ToString())) : "";
+    }
+
+    private void BuildOffersOnHold(Transform root)
+    {
+        var panel = UiKit.Box(World, "Offers on hold", root, Top, new Vector2(0f, -250f), new Vector2(900f, 100f), UiKit.Card, 40f);
+        panel.RaycastTarget = false;
+        OffersOnHoldText = UiKit.Label(World, "Text", panel.Transform, "", 36f, UiKit.Ink, Centre, Vector2.Zero, new Vector2(860f, 90f), bold: true);
+        OffersOnHold = panel.GameObject;
+        panel.GameObject.SetActive(false);
     }
 
     private static readonly ImmutableArray<string> TutorialTexts =
@@ -131,6 +154,7 @@ public sealed class MapInterface
             i.RaycastTarget = false;
         });
         _ = lockIcon;
+        state.stateNameTexts.Add(NameLabel(locked.Transform, 24f, UiKit.SoftInk, -16f));
         state.lockStatePanel = locked.GameObject;
 
         var unlocked = Floating(state.StateName + " name", anchor, camera, new Vector2(0f, -58f), new Vector2(300f, 50f));
@@ -146,8 +170,13 @@ public sealed class MapInterface
         state.stateNameTexts.Add(name);
         state.unlockStatePanel = unlocked.GameObject;
 
-        var priced = UiElements.Button(World, state.StateName + " price", _labels.Transform, Vector2.Zero, Vector2.Zero, new Vector2(170f, 70f), UiKit.Primary, state.OnClick,
-            face => UiKit.Label(World, "Price", face, "$0", 40f, Color.White, Centre, Vector2.Zero, new Vector2(170f, 70f), bold: true));
+        var priced = UiElements.Button(World, state.StateName + " price", _labels.Transform, Vector2.Zero, Vector2.Zero, new Vector2(190f, 70f), UiKit.Primary, state.OnClick,
+            face =>
+            {
+                CoinIcon_(face, new Vector2(40f, 0f), 44f);
+                return UiKit.Label(World, "Price", face, "0", 40f, Color.White, Centre, new Vector2(22f, 0f), new Vector2(130f, 70f), bold: true);
+            });
+        state.stateNameTexts.Add(NameLabel(priced.Transform, 30f, UiKit.Ink, -20f));
         priced.GameObject.AddComponent<WorldAnchor>(a =>
         {
             a.Target = anchor;
@@ -168,13 +197,14 @@ public sealed class MapInterface
         // The ad-only panel hangs under the state so the state finds it as its first price panel.
         var holder = new GameObject(World, "Price panel", state.Transform);
         var panel = holder.AddComponent<PricePanel>(p => p.State = state);
-        var pill = UiElements.Button(World, state.StateName + " ad price", _labels.Transform, Vector2.Zero, Vector2.Zero, new Vector2(190f, 70f), Color.Hex("#7B8594"), panel.OnClick,
+        var pill = UiElements.Button(World, state.StateName + " ad price", _labels.Transform, Vector2.Zero, Vector2.Zero, new Vector2(230f, 70f), Color.Hex("#7B8594"), panel.OnClick,
             face =>
             {
                 var ad = UiKit.Box(World, "Ad", face, new Vector2(0f, 0.5f), new Vector2(38f, 0f), new Vector2(48f, 48f), Color.White, 0f);
                 ad.Sprite = new Sprite("ad");
                 ad.RaycastTarget = false;
-                return UiKit.Label(World, "Price", face, "$0", 36f, Color.White, Centre, new Vector2(22f, 0f), new Vector2(140f, 70f), bold: true);
+                CoinIcon_(face, new Vector2(92f, 0f), 40f);
+                return UiKit.Label(World, "Price", face, "0", 36f, Color.White, Centre, new Vector2(48f, 0f), new Vector2(120f, 70f), bold: true);
             });
         pill.GameObject.AddComponent<WorldAnchor>(a =>
         {
@@ -186,7 +216,7 @@ public sealed class MapInterface
             face => UiKit.Label(World, "Caption", face, "Watch ad to unlock", 34f, Color.White, Centre, Vector2.Zero, new Vector2(320f, 90f), bold: true));
         panel.RewardedAdsPopup = popup.GameObject;
         panel.PopupImage = popup.GetComponent<Image>();
-        panel.NameText = null;
+        panel.NameText = NameLabel(pill.Transform, 30f, UiKit.Ink, -20f);
         popup.GameObject.SetActive(false);
         // Shown and hidden with its state's panel object.
         holder.AddComponent<FollowActive>(f => f.Follower = pill.GameObject);
@@ -211,7 +241,7 @@ public sealed class MapInterface
                 fill.FillMethod = FillMethod.Horizontal;
                 fill.RaycastTarget = false;
                 dot.moneyCapacitySlider = fill;
-                return UiKit.Label(World, "Money", face, "$0", 38f, UiKit.Ink, Centre, new Vector2(24f, 8f), new Vector2(130f, 60f), bold: true);
+                return UiKit.Label(World, "Money", face, "0", 38f, UiKit.Ink, Centre, new Vector2(24f, 8f), new Vector2(130f, 60f), bold: true);
             });
         badge.GameObject.AddComponent<WorldAnchor>(a =>
         {
@@ -225,9 +255,9 @@ public sealed class MapInterface
 
         var hover = Floating("Dot canvas", target, camera, new Vector2(0f, 80f), new Vector2(10f, 10f));
         dot.canvas = hover.GameObject;
-        dot.pricePanel = Pill(hover, "Price", UiKit.Primary, out var price);
+        dot.pricePanel = PricePill(hover, "Price", UiKit.Primary, out var price);
         dot.priceText = price;
-        dot.pricePanelNotEnoughMoney = Pill(hover, "Too expensive", UiKit.Danger, out var dear);
+        dot.pricePanelNotEnoughMoney = PricePill(hover, "Too expensive", UiKit.Danger, out var dear);
         dot.priceTextNotEnoughMoney = dear;
         dot.cross = Pill(hover, "Not a neighbour", Color.Hex("#7B8594"), out var crossText);
         crossText.Value = "Not next door";
@@ -259,5 +289,33 @@ public sealed class MapInterface
         pill.RaycastTarget = false;
         text = UiKit.Label(World, "Text", pill.Transform, "", 36f, Color.White, Centre, Vector2.Zero, new Vector2(230f, 70f), bold: true);
         return pill.GameObject;
+    }
+
+    // A road's price: the coin, then the amount.
+    private GameObject PricePill(RectTransform parent, string name, Color color, out Text text)
+    {
+        var pill = UiKit.Box(World, name, parent.Transform, Centre, Vector2.Zero, new Vector2(200f, 70f), color, 35f);
+        pill.RaycastTarget = false;
+        CoinIcon_(pill.Transform, new Vector2(42f, 0f), 44f);
+        text = UiKit.Label(World, "Text", pill.Transform, "", 36f, Color.White, Centre, new Vector2(22f, 0f), new Vector2(130f, 70f), bold: true);
+        return pill.GameObject;
+    }
+
+    // Prices on the map carry the coin the rest of the game counts in.
+    private void CoinIcon_(Transform parent, Vector2 fromLeft, float size)
+    {
+        var coin = UiKit.Box(World, "Coin", parent, new Vector2(0f, 0.5f), fromLeft, new Vector2(size, size), UiKit.Gold, size / 2f);
+        coin.Sprite = new Sprite("coin");
+        coin.RaycastTarget = false;
+    }
+
+    // The state's name just under its panel, outlined so it reads on any state colour.
+    private Text NameLabel(Transform panel, float size, Color color, float below)
+    {
+        var label = UiKit.Label(World, "Name", panel, "", size, color, Bottom, new Vector2(0f, below), new Vector2(320f, size + 12f), bold: true);
+        label.OutlineColor = Color.White;
+        label.OutlineWidth = 3f;
+        label.RaycastTarget = false;
+        return label;
     }
 }

@@ -51,6 +51,7 @@ public sealed class MapMoneyEvents : Component
     public void AddMoney(int val, Transform? startTrans, bool isCanvasClick)
     {
         if (val <= 0) return;
+        Presentation.SoundBoard.Play(World, Presentation.SoundCues.MapMoney);
         if (Vars is { } vars) vars.moneyAmount = (int)Math.Min((long)vars.moneyAmount + val, int.MaxValue);
         MapDataTransporter.Of(World)?.AddMoney(val);
         int coins = MapEconomy.CoinCount(val);

@@ -13,7 +13,7 @@ public static class MapRoadLine
     public const float Width = 0.1f;
 
     /// <summary>Lines float just above the dots' tops so they are never hidden by a state's shape.</summary>
-    public const float Lift = 0.002f;
+    public const float Lift = 0.03f;
 
     public static GameObject Create(World world, Transform? parent, Material? material, Vector3 from, Vector3 to)
     {

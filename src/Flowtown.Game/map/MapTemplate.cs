@@ -21,6 +21,9 @@ public static partial class MapTemplate
 
     public const float CameraHeight = 6.5f;
 
+    /// <summary>Degrees the map camera looks down from level.</summary>
+    public const float CameraPitch = 78f;
+
     public static void Register(World world)
     {
         MapLayers.Define(world.Physics);
@@ -92,6 +95,8 @@ public static partial class MapTemplate
             c.MapRewardEarnMoneyButton = ui.EarnButton.GameObject;
             c.MapRewarMoneyText = ui.EarnText;
             c.PlayStateText = ui.PlayStateText;
+            c.OffersOnHoldPanel = ui.OffersOnHold;
+            c.OffersOnHoldText = ui.OffersOnHoldText;
         });
         ui.EarnButton.OnClick.AddListener(controller.RewardEarnMoney);
         ui.CloseButton.OnClick.AddListener(controller.CloseMap);
@@ -114,7 +119,7 @@ public static partial class MapTemplate
             var buildings = root.AddComponent<MapBuildings>();
             foreach (var (state, usa) in states) buildings.statesAndBuildings.Add(new MapBuildings.StatesAndBuildings { stateEnum = state, buildingParent = MapBuildingModels.Build(world, usa) });
         }
-        camera.GameObject.AddComponent<MapStartScaleAnim>(a =>
+        var zoom = camera.GameObject.AddComponent<MapStartScaleAnim>(a =>
         {
             a.cam = camera;
             a.speed = 90f;
@@ -122,6 +127,9 @@ public static partial class MapTemplate
         mapRoot.AddComponent<MapCentring>(c =>
         {
             c.statesParent = statesParent.Transform;
+            c.zoom = zoom;
+            c.topBar = ui.TopBar;
+            c.bottomPanel = ui.BottomPanel;
         });
         return root;
     }
@@ -131,7 +139,7 @@ public static partial class MapTemplate
         var go = new GameObject(world, "Map Camera", root.Transform) { Tag = Camera.MainCameraTag };
         go.Transform.LocalPosition = new Vector3(View.X, CameraHeight, View.Y - 0.9f);
         // Looking down at the map, a little tilted so the states read as raised shapes.
-        go.Transform.LocalRotation = Rotation.Euler(78f, 0f, 0f);
+        go.Transform.LocalRotation = Rotation.Euler(CameraPitch, 0f, 0f);
         return go.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 121f;

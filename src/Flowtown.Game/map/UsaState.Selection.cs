@@ -20,7 +20,19 @@ public sealed partial class UsaState
         if (!isCalledFromStart && Record() is { } record) record.isSelected = true;
         myDots.FirstOrDefault()?.ActivateStateDataCanvas();
         CheckIfMoneyEnoughtForNeigbours();
-        if (MapController.Of(World)?.PlayStateText is { } label) label.Value = ShortName(StateName);
+        if (MapController.Of(World)?.PlayStateText is { } label) label.Value = MapEconomy.Spaced(ShortName(StateName));
+    }
+
+    /// <summary>
+    /// Makes <paramref name="stateName"/> the state a new player starts in, owned and selected when the map first
+    /// opens (the map finds it by its place among the states). Unknown names only set the played name.
+    /// </summary>
+    public static void StartIn(Flowtown.Platform.Storage.SettingsStore settings, string stateName)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        settings.SetString(SelectedStateNameKey, stateName);
+        int index = UsaMapLayout.Order.ToList().FindIndex(s => s.ToString() == stateName);
+        if (index >= 0) settings.SetInt(SelectedStateIndexKey, index);
     }
 
     public void UnselectThisState()

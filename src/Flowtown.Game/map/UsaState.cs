@@ -45,6 +45,9 @@ public sealed partial class UsaState : Component, IMapStateReward
 
     public string StateName => stateEnum.ToString();
 
+    /// <summary>The name as the map's labels read it: two-word names get their space back.</summary>
+    public string DisplayName => MapEconomy.Spaced(StateName);
+
     /// <summary>Sibling position among the map's state objects: the tuning row and the stored selection.</summary>
     public int SiblingPosition => Transform.SiblingIndex;
 
@@ -106,8 +109,8 @@ public sealed partial class UsaState : Component, IMapStateReward
             HasAdsPopup = false;
         }
         SetLevelOfState(true);
-        foreach (var text in stateNameTexts) text.Value = StateName;
-        priceStatePanelDisabled?.GetComponent<PricePanel>()?.SetNameText(StateName);
+        foreach (var text in stateNameTexts) text.Value = DisplayName;
+        priceStatePanelDisabled?.GetComponent<PricePanel>()?.SetNameText(DisplayName);
         foreach (var dot in myDots)
         {
             dot.SetCurrentMoney();
@@ -337,7 +340,7 @@ public sealed partial class UsaState : Component, IMapStateReward
         var vars = Vars;
         float m = vars == null ? 1f : MapEconomy.At(vars.stateCostMultipliers, vars.ActiveStateCount);
         price = MapEconomy.StatePrice(m, basePrice);
-        string text = "$" + price.ToString(CultureInfo.InvariantCulture);
+        string text = price.ToString(CultureInfo.InvariantCulture);
         if (priceText != null) priceText.Value = text;
         priceStatePanelDisabled?.GetComponent<PricePanel>()?.SetPriceText(text);
         if (lockState == Lock.Price && (vars?.moneyAmount ?? 0) < price) SetLockState(Lock.RewardedAd, true);
@@ -380,6 +383,7 @@ public sealed partial class UsaState : Component, IMapStateReward
             vars.ActiveStateCount = unlocked;
             vars.completedStateCount = completed;
         }
+        UsaState? toFinish = null;
         if (unlocked - completed >= 2)
         {
             // Two unfinished states at once: nothing more can be bought until one is finished.
@@ -389,7 +393,10 @@ public sealed partial class UsaState : Component, IMapStateReward
                 state.SetCanvasByLockState();
                 state.ChangeMaterial();
             }
+            var unfinished = states.Where(s => s.lockState == Lock.Unlocked && s.currentLevelAmount < s.levelAmountForCompleteState).ToList();
+            toFinish = unfinished.FirstOrDefault(s => s.isSelected) ?? unfinished.FirstOrDefault();
         }
+        MapController.Of(World)?.ShowOffersOnHold(toFinish);
         MapController.Of(World)?.SetRewardEarnMoneyPrice();
     }
 

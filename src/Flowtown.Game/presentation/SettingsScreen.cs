@@ -36,6 +36,9 @@ public sealed class SettingsScreen
     /// <summary>The mute toggle: "ON" while the game is muted.</summary>
     public AudioSetting Sound { get; private set; } = null!;
 
+    /// <summary>The master, music and effects volume sliders under the mute toggle.</summary>
+    public IReadOnlyList<VolumeSlider> VolumeSliders { get; private set; } = [];
+
     public CameraSetting CameraPanel { get; private set; } = null!;
 
     /// <summary>The colour-blind palette toggle on the controls panel.</summary>
@@ -72,7 +75,7 @@ public sealed class SettingsScreen
 
     private void BuildMenu(Transform parent)
     {
-        var card = Card(parent, "Menu", "Settings", new Vector2(880f, 1240f));
+        var card = Card(parent, "Menu", "Settings", new Vector2(940f, 1640f));
         Menu = card.GameObject;
         var t = card.Transform;
         var size = new Vector2(640f, 140f);
@@ -99,9 +102,10 @@ public sealed class SettingsScreen
             a.OnColor = UiKit.Primary;
         });
         sound.GameObject.AddComponent<SettingsSoundToggle>(s => s.toggle = Sound);
+        VolumeSliders = [VolumeRow(t, "Master", VolumeKind.Master, -790f), VolumeRow(t, "Music", VolumeKind.Music, -920f), VolumeRow(t, "Effects", VolumeKind.Effects, -1050f)];
 
         var reset = t.GameObject.AddComponent<ResetData>(r => r.settings = Settings);
-        ResetProgressButton = UiKit.Button(_world, "Reset progress", t, "Reset progress", Top, new Vector2(0f, -820f), size, UiKit.Danger, () => { });
+        ResetProgressButton = UiKit.Button(_world, "Reset progress", t, "Reset progress", Top, new Vector2(0f, -1230f), size, UiKit.Danger, () => { });
         var confirm = ResetProgressButton.GameObject.AddComponent<SettingsConfirmButton>(c =>
         {
             c.confirmText = "Tap again to reset";
@@ -114,7 +118,19 @@ public sealed class SettingsScreen
         });
         ResetProgressButton.OnClick.AddListener(confirm.Press);
 
+        BuildFrameRateRow(t);
         CloseButton = UiKit.Button(_world, "Close", t, "Close", Bottom, new Vector2(0f, 120f), size, UiKit.Primary, Settings.Close);
+    }
+
+    /// <summary>The frame rate button; it steps through the choices and the frame rate keeper applies them.</summary>
+    public Button FrameRateButton { get; private set; } = null!;
+
+    private void BuildFrameRateRow(Transform card)
+    {
+        UiKit.Label(_world, "Frame rate caption", card, "Frame rate", 56f, UiKit.Ink, Top, new Vector2(-150f, -975f), new Vector2(340f, 120f), TextAnchor.MiddleLeft, bold: true);
+        var keeper = FrameRateSetting.Build(_world);
+        FrameRateButton = UiKit.Button(_world, "Frame rate", card, "30", Top, new Vector2(170f, -975f), new Vector2(300f, 120f), UiKit.Secondary, keeper.Cycle, 52f);
+        keeper.caption = FrameRateButton.GetComponentInChildren<Text>(includeInactive: true);
     }
 
     private void BuildCameraPanel(Transform parent)
@@ -183,6 +199,17 @@ public sealed class SettingsScreen
         return card;
     }
 
+    /// <summary>A volume row: a slider row bound to one of the sound manager's volumes.</summary>
+    private VolumeSlider VolumeRow(Transform parent, string name, VolumeKind kind, float y)
+    {
+        var row = SliderRow(parent, name, new Vector2(0f, y));
+        return row.GameObject.AddComponent<VolumeSlider>(v =>
+        {
+            v.kind = kind;
+            v.valueText = row.valueText;
+        });
+    }
+
     /// <summary>A row: the name on the left, the slider in the middle, the value on the right.</summary>
     private SliderBinder SliderRow(Transform parent, string name, Vector2 position)
     {
@@ -208,10 +235,21 @@ public sealed class SettingsScreen
         });
         var handleArea = RectTransform.Create(_world, "Handle Slide Area", track.Transform, r => r.FillParent());
         var handle = RectTransform.Create(_world, "Handle", handleArea.Transform, r => r.SizeDelta = new Vector2(64f, 64f - 28f));
+        // A grey ring round a white face: the handle stands out on the white card at either end of the track.
         handle.GameObject.AddComponent<Image>(i =>
         {
-            i.Color = Color.White;
+            i.Color = Color.Hex("#A0A8B4");
             i.CornerRadius = 32f;
+        });
+        RectTransform.Create(_world, "Face", handle.Transform, r =>
+        {
+            r.FillParent();
+            r.SizeDelta = new Vector2(-12f, -12f);
+        }).GameObject.AddComponent<Image>(i =>
+        {
+            i.Color = Color.White;
+            i.CornerRadius = 26f;
+            i.RaycastTarget = false;
         });
         track.GameObject.AddComponent<Slider>(s =>
         {

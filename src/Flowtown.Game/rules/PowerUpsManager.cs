@@ -146,6 +146,7 @@ public sealed class PowerUpsManager : Component, IPowerUpOffer, IPowerUpPanel
 
     private void Announce()
     {
+        Presentation.SoundBoard.Play(World, Presentation.SoundCues.ToolUnlocked);
         if (PercentText != null) PercentText.Value = "Unlocked";
         RewardPanel?.SetActive(true);
         if (Light is { ActiveSelf: true }) RewardLight?.SetActive(true);

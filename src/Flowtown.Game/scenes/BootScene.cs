@@ -17,6 +17,7 @@ public static class BootScene
             spawn.Prefabs.Add(world.Templates.Get(GameTemplates.SdkManager));
             // After the remote configuration: it reads the ad pacing at creation.
             spawn.Prefabs.Add(world.Templates.Get(GameTemplates.AdManager));
+            spawn.Prefabs.Add(world.Templates.Get(GameTemplates.SoundManager));
         });
     }
 }

@@ -45,6 +45,9 @@ public sealed record SimulationOptions
     /// <summary>Called after every frame of play with the world, for a watcher that looks at the cars.</summary>
     public Action<World>? OnFrame { get; init; }
 
+    /// <summary>The window the finger plays in; the engine's portrait default unless a run asks for another shape.</summary>
+    public Vector2? ScreenSize { get; init; }
+
     /// <summary>Gets every line of the run's log, from the first (a `--verbose` run prints them).</summary>
     public Action<string>? LogLine { get; init; }
 }
@@ -79,6 +82,9 @@ public sealed record SimulationReport
 
     public string DataDirectory { get; init; } = "";
 
+    /// <summary>Names of the sounds the run started, in order (from the headless recording output).</summary>
+    public IReadOnlyList<string> Sounds { get; init; } = [];
+
     /// <summary>One JSON object with fields in a fixed order and invariant numbers, so equal runs print equal bytes.</summary>
     public string ToJson()
     {
@@ -97,6 +103,8 @@ public sealed record SimulationReport
         sb.Append(",\"roadsDrawn\":").Append(RoadsDrawn.ToString(CultureInfo.InvariantCulture));
         sb.Append(",\"toolsUsed\":").Append(ToolsUsed.ToString(CultureInfo.InvariantCulture));
         sb.Append(",\"happiness\":").Append(Happiness == null ? "null" : "[" + string.Join(",", Happiness.Select(Number)) + "]");
+        sb.Append(",\"sounds\":{").Append(string.Join(",", Sounds.GroupBy(s => s, StringComparer.Ordinal).OrderBy(g => g.Key, StringComparer.Ordinal)
+            .Select(g => Quote(g.Key) + ":" + g.Count().ToString(CultureInfo.InvariantCulture)))).Append('}');
         sb.Append('}');
         return sb.ToString();
     }

@@ -4,6 +4,7 @@ using Flowtown.Game.Roads;
 using Flowtown.Game.Rules;
 using Flowtown.Game.Traffic;
 using Flowtown.Platform;
+using Flowtown.Platform.Audio;
 
 namespace Flowtown.Game.Scenes;
 
@@ -38,6 +39,7 @@ public sealed class SimulationRun : IDisposable
         DataDirectory = options.DataDirectory ?? Directory.CreateTempSubdirectory("flowtown-sim-").FullName;
         Directory.CreateDirectory(DataDirectory);
         World = new World(new WorldOptions { DataDirectory = DataDirectory, Seed = options.Seed });
+        if (options.ScreenSize is { } screen) World.Input.ScreenSize = screen;
         if (options.LogLine is { } logLine)
         {
             foreach (var line in World.Log.Lines.ToArray()) logLine(line);
@@ -140,6 +142,7 @@ public sealed class SimulationRun : IDisposable
             ToolsUsed = _toolsUsed,
             Happiness = _happiness,
             DataDirectory = DataDirectory,
+            Sounds = (AudioSystem.Of(World).Device as RecordingAudioDevice)?.Started.ToList() ?? [],
         };
     }
 

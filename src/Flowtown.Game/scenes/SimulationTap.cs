@@ -10,6 +10,8 @@ public sealed record SimulationTap(Ui.Type Tool, Vector2 At)
     public static readonly IReadOnlyDictionary<string, Ui.Type> Tools = new Dictionary<string, Ui.Type>(StringComparer.OrdinalIgnoreCase)
     {
         ["light"] = Ui.Type.light,
+        // The player's word for the tool comes first, so moves are printed with it; the older word still reads.
+        ["footbridge"] = Ui.Type.crosswalk,
         ["crosswalk"] = Ui.Type.crosswalk,
         ["police"] = Ui.Type.police,
         ["delete"] = Ui.Type.delete,

@@ -22,6 +22,9 @@ public sealed class EventManager : Component
     /// <summary>Where events go; the scene builder sets it from the game's services.</summary>
     public IAnalyticsService? Analytics;
 
+    /// <summary>Heard with the key of every custom event sent (the game's sounds answer some of them).</summary>
+    public event Action<string>? Sent;
+
     protected override void OnCreate()
     {
         if (Instance != null && Instance != this && !Instance.IsDestroyed)
@@ -42,18 +45,21 @@ public sealed class EventManager : Component
     {
         Analytics?.CustomEvent(key, value);
         Analytics?.DesignEvent(key, value);
+        Sent?.Invoke(key);
     }
 
     public void SendCustomEventWithParameter(string key, int value, int amount)
     {
         Analytics?.CustomEvent(key, value, new Dictionary<string, int> { ["money"] = amount });
         Analytics?.DesignEvent(key + ":level -" + value.ToString(CultureInfo.InvariantCulture), amount);
+        Sent?.Invoke(key);
     }
 
     public void SendCustomEventWithNamedParameter(string key, int value, string parameterKey, int parameterAmount)
     {
         Analytics?.CustomEvent(key, value, new Dictionary<string, int> { [parameterKey] = parameterAmount });
         Analytics?.DesignEvent(key + ":" + parameterKey, parameterAmount);
+        Sent?.Invoke(key);
     }
 
     public void SendDefaultEvent(LevelEventType type, int levelIndex)

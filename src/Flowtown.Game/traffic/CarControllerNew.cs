@@ -244,6 +244,7 @@ public sealed partial class CarControllerNew : Component, IRoadCar, ICarSpeedTar
         stopResetTimeLeft = 0f;
         if (_LightBonusAdded || stopTimeLeft <= stopMaxTime) return;
         SetBodyMaterial(redCarMat);
+        if (carType != CarType.red) Presentation.SoundReactions.CarAngry(World, position);
         if (carType != CarType.red) TrafficController.instance?.SetTrafficInfo(false, true);
         carType = CarType.red;
 

@@ -98,6 +98,7 @@ public sealed class TrafficLight : Component
             _ => Type.red,
         };
         if (isActivate && colliderForCar != null) colliderForCar.Enabled = type is Type.red or Type.yellow;
+        if (isActivate) Presentation.SoundBoard.PlayAt(World, Presentation.SoundCues.LightSwitch, Transform.Position);
         ShowSprite();
     }
 

@@ -190,7 +190,7 @@ public sealed class TutorialManager : Component
     {
         TutorialType.PathTutorial => "Tap the road tool",
         TutorialType.LightTutorial => "Tap the traffic light tool",
-        _ => "Tap the crosswalk tool",
+        _ => "Tap the footbridge tool",
     };
 
     public static void EnableButton(GameObject? button)

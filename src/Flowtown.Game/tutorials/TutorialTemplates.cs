@@ -184,6 +184,6 @@ public static class TutorialTemplates
     {
         TutorialManager.TutorialType.PathTutorial => "Road",
         TutorialManager.TutorialType.LightTutorial => "Light",
-        _ => "Crosswalk",
+        _ => "Footbridge",
     };
 }

@@ -5,6 +5,7 @@ public sealed class AudioSource : Component
 {
     private float _volume = 1f;
     private float _pitch = 1f;
+    private float _pan;
 
     public AudioClip? Clip { get; set; }
 
@@ -13,6 +14,9 @@ public sealed class AudioSource : Component
 
     /// <summary>Playback rate, 0.1 to 3.</summary>
     public float Pitch { get => _pitch; set => _pitch = float.IsFinite(value) ? Math.Clamp(value, 0.1f, 3f) : _pitch; }
+
+    /// <summary>Stereo position, -1 (left) to 1 (right).</summary>
+    public float Pan { get => _pan; set => _pan = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : _pan; }
 
     public bool Loop { get; set; }
 
@@ -37,6 +41,7 @@ public sealed class AudioSource : Component
         var audio = AudioSystem.Of(World);
         if (Voice != 0) audio.Device.Stop(Voice);
         Voice = audio.Device.Start(Clip, EffectiveGain, Pitch, Loop);
+        if (Voice != 0 && Pan != 0f) audio.Device.SetPan(Voice, Pan);
         if (Voice != 0) audio.Playing(this);
         else audio.Stopped(this);
     }

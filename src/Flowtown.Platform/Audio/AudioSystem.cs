@@ -66,6 +66,7 @@ public sealed class AudioSystem : IWorldSystem
             }
             Device.SetGain(s.Voice, s.EffectiveGain);
             Device.SetPitch(s.Voice, s.Pitch);
+            Device.SetPan(s.Voice, s.Pan);
         }
     }
 }

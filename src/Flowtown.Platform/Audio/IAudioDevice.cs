@@ -19,6 +19,9 @@ public interface IAudioDevice
 
     void SetPitch(int voice, float pitch);
 
+    /// <summary>-1 is fully left, 0 the middle, 1 fully right.</summary>
+    void SetPan(int voice, float pan);
+
     /// <summary>Once a frame, in real seconds: restarts loops and frees voices that finished.</summary>
     void Update(float realSeconds);
 

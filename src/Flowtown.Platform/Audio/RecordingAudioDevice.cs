@@ -11,6 +11,7 @@ public sealed class RecordingAudioDevice : IAudioDevice
 {
     private readonly Dictionary<int, Voice> _voices = [];
     private readonly List<AudioEvent> _events = [];
+    private readonly List<int> _ended = [];
     private int _nextVoice;
     private bool _paused;
 
@@ -24,6 +25,11 @@ public sealed class RecordingAudioDevice : IAudioDevice
     public int PlayingCount => _voices.Count;
 
     public float GainOf(int voice) => _voices.TryGetValue(voice, out var v) ? v.Gain : 0f;
+
+    public float PanOf(int voice) => _voices.TryGetValue(voice, out var v) ? v.Pan : 0f;
+
+    /// <summary>Voices of the clip named <paramref name="clip"/> that are playing now.</summary>
+    public int PlayingCountOf(string clip) => _voices.Values.Count(v => v.Clip.Name == clip);
 
     public int Start(AudioClip clip, float gain, float pitch, bool loop)
     {
@@ -50,14 +56,21 @@ public sealed class RecordingAudioDevice : IAudioDevice
         if (_voices.TryGetValue(voice, out var v)) v.Pitch = pitch;
     }
 
+    public void SetPan(int voice, float pan)
+    {
+        if (_voices.TryGetValue(voice, out var v)) v.Pan = pan;
+    }
+
     public void Update(float realSeconds)
     {
         if (_paused || realSeconds <= 0f) return;
-        foreach (var (id, v) in _voices.ToArray())
+        foreach (var (id, v) in _voices)
         {
             v.Elapsed += realSeconds * v.Pitch;
-            if (!v.Loop && v.Elapsed >= v.Clip.Length) _voices.Remove(id);
+            if (!v.Loop && v.Elapsed >= v.Clip.Length) _ended.Add(id);
         }
+        foreach (int id in _ended) _voices.Remove(id);
+        _ended.Clear();
     }
 
     public void SetPaused(bool paused) => _paused = paused;
@@ -68,6 +81,7 @@ public sealed class RecordingAudioDevice : IAudioDevice
         public float Gain { get; set; } = gain;
         public float Pitch { get; set; } = pitch;
         public bool Loop { get; } = loop;
+        public float Pan { get; set; }
         public float Elapsed { get; set; }
     }
 }

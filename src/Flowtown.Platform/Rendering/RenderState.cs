@@ -28,6 +28,11 @@ public sealed class RenderState : IWorldSystem
 
     public QualitySettings Quality { get; } = new();
 
+    /// <summary>Pictures shown so far; the window counts each one it draws (a frame may run no step, or several).</summary>
+    public long FramesShown { get; private set; }
+
+    public void CountFrameShown() => FramesShown++;
+
     public IReadOnlyList<MeshRenderer> MeshRenderers => _meshes;
     public IReadOnlyList<LineRenderer> LineRenderers => _lines;
     public IReadOnlyList<SpriteRenderer> SpriteRenderers => _sprites;

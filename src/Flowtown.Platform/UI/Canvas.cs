@@ -24,6 +24,12 @@ public sealed class Canvas : Component
 
     public int SortOrder { get; set; }
 
+    /// <summary>
+    /// Never scales up beyond the size at which the whole reference area still fits the screen, so a layout made
+    /// for the reference shape stays on screen in a landscape or short window.
+    /// </summary>
+    public bool KeepReferenceInside { get; set; }
+
     public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpaceOverlay;
 
     public RectTransform RectTransform => RectTransform.Of(GameObject);
@@ -39,7 +45,8 @@ public sealed class Canvas : Component
             // Blending in log space keeps a 2x wider and 2x taller screen symmetric around the reference.
             float byWidth = MathF.Log2(screen.X / reference.X);
             float byHeight = MathF.Log2(screen.Y / reference.Y);
-            return MathF.Pow(2f, MathUtil.LerpUnclamped(byWidth, byHeight, MathUtil.Clamp01(MatchWidthOrHeight)));
+            float scale = MathF.Pow(2f, MathUtil.LerpUnclamped(byWidth, byHeight, MathUtil.Clamp01(MatchWidthOrHeight)));
+            return KeepReferenceInside ? MathF.Min(scale, MathF.Min(screen.X / reference.X, screen.Y / reference.Y)) : scale;
         }
     }
 

@@ -45,6 +45,11 @@ public sealed class InterfaceSystem : IWorldSystem
     /// <summary>Measures text for wrapping and best fit; the window replaces the headless estimate with its font.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = HeadlessTextMeasurer.Instance;
 
+    /// <summary>Heard for every button the player clicks, before the button's own handlers (the click sound listens).</summary>
+    public event Action<Button>? ButtonClicked;
+
+    internal void ReportClick(Button button) => ButtonClicked?.Invoke(button);
+
     /// <summary>Screen pixels the pointer must travel before a press becomes a drag.</summary>
     public float DragThreshold { get; set; } = 10f;
 

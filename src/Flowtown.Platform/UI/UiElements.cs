@@ -18,7 +18,11 @@ public static class UiElements
     public static Canvas Canvas(World world, string name, Transform? parent, int sortOrder)
     {
         var rect = RectTransform.Create(world, name, parent);
-        return rect.GameObject.AddComponent<Canvas>(c => c.SortOrder = sortOrder);
+        return rect.GameObject.AddComponent<Canvas>(c =>
+        {
+            c.SortOrder = sortOrder;
+            c.KeepReferenceInside = true;
+        });
     }
 
     /// <summary>A full-screen image that dims what is below and keeps taps away from it.</summary>

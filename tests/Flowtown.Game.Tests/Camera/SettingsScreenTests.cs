@@ -52,6 +52,57 @@ public sealed class SettingsScreenTests : IDisposable
     private void Play() => Tap(Find("Main menu", "Interface"));
 
     [Fact]
+    public void The_frame_rate_button_steps_through_the_choices_and_the_pick_outlasts_a_restart_and_the_device_tier()
+    {
+        var quality = Flowtown.Platform.Rendering.RenderState.For(_world).Quality;
+        Tap(Find("Settings button", "Main menu"));
+        var button = Find("Frame rate", "Menu");
+        // The device tier's rate holds until the player picks; the first tap moves on from it.
+        quality.TargetFrameRate = 30;
+        Step();
+        Assert.Equal("30", button.GetComponentInChildren<Text>()!.Value);
+
+        var seen = new List<(string, int, int)>();
+        for (int i = 0; i < 4; i++)
+        {
+            Tap(button);
+            seen.Add((button.GetComponentInChildren<Text>()!.Value, quality.TargetFrameRate, quality.VSyncCount));
+        }
+        Assert.Equal([("60", 60, 0), ("Unlimited", -1, 0), ("Vsync", -1, 1), ("30", 30, 0)], seen);
+
+        Tap(button); // 60, kept
+        Restart();
+        Step(3);
+        quality = Flowtown.Platform.Rendering.RenderState.For(_world).Quality;
+        Assert.Equal((60, 0), (quality.TargetFrameRate, quality.VSyncCount));
+    }
+
+    [Fact]
+    public void F3_shows_and_hides_a_frame_counter_and_it_stays_as_left()
+    {
+        var counter = _world.AllObjects().Single(o => o.Name == "Counter" && o.Transform.Parent?.Name == "Frame rate");
+        Assert.False(counter.ActiveSelf);
+        void PressF3()
+        {
+            _world.Input.SetKey(Key.F3, true);
+            Step();
+            _world.Input.SetKey(Key.F3, false);
+            Step();
+        }
+        PressF3();
+        Step(40);
+        Assert.True(counter.ActiveSelf);
+        Assert.Matches("^[0-9]+ fps$", counter.GetComponent<Text>()!.Value);
+
+        Restart();
+        Step(2);
+        counter = _world.AllObjects().Single(o => o.Name == "Counter" && o.Transform.Parent?.Name == "Frame rate");
+        Assert.True(counter.ActiveSelf);
+        PressF3();
+        Assert.False(counter.ActiveSelf);
+    }
+
+    [Fact]
     public void The_gear_opens_a_paused_screen_and_closing_it_resumes_at_the_former_speed()
     {
         Play();

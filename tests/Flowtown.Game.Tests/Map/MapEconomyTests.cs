@@ -91,6 +91,13 @@ public sealed class MapEconomyTests
     [InlineData("Texas", "Texas")]
     public void Short_names(string name, string shortName) => Assert.Equal(shortName, MapEconomy.ShortName(name));
 
+    [Theory]
+    [InlineData("NewYork", "New York")]
+    [InlineData("NewHampshire", "New Hampshire")]
+    [InlineData("N.Carolina", "N.Carolina")]
+    [InlineData("Texas", "Texas")]
+    public void Labels_give_two_word_names_their_space(string name, string label) => Assert.Equal(label, MapEconomy.Spaced(name));
+
     [Fact]
     public void The_tutorial_top_up_reaches_300_once_and_never_grows_across_openings()
     {

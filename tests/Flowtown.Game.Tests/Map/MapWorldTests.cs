@@ -67,6 +67,19 @@ public sealed class MapWorldTests : IDisposable
         Assert.Equal(1, MapVariables.Of(again)!.ActiveStateCount);
     }
 
+    [Fact]
+    public void A_new_player_started_in_another_state_owns_and_plays_that_one()
+    {
+        var world = Start(w => UsaState.StartIn(w.Settings, "Texas"));
+        OpenMap(world);
+
+        var texas = State(world, S.Texas);
+        Assert.Equal((Lock.Unlocked, true), (texas.lockState, texas.isSelected));
+        Assert.NotEqual(Lock.Unlocked, State(world, S.Wyoming).lockState);
+        Assert.Equal("Texas", MapController.Of(world)!.PlayStateText!.Value);
+        Assert.All(texas.neighbourStates, n => Assert.Contains(n.lockState, new[] { Lock.Price, Lock.RewardedAd }));
+    }
+
     [Theory]
     [InlineData("{\"stateDatas\": [ {\"stateEnum\": ")]
     [InlineData("{\"stateDatas\": [ {\"stateEnum\": \"Wy\\ud800oming\"} ]}")] // parses, but no string can hold it
@@ -132,7 +145,11 @@ public sealed class MapWorldTests : IDisposable
     [Fact]
     public void Buying_a_neighbour_pays_its_price_from_the_wallet_and_then_locks_the_rest_until_a_state_is_finished()
     {
-        var world = Start(w => w.Settings.SetInt(DataManager.MoneyKey, 1000));
+        var world = Start(w =>
+        {
+            w.Settings.SetInt(DataManager.MoneyKey, 1000);
+            w.Settings.SetInt(MapTutorialManager.TutLevelKey, 5);
+        });
         OpenMap(world);
         var montana = State(world, S.Montana);
         Assert.Equal(Lock.Price, montana.lockState);
@@ -145,6 +162,76 @@ public sealed class MapWorldTests : IDisposable
         Assert.Equal(1000 - price, world.Settings.GetInt(DataManager.MoneyKey));
         Assert.Equal(1000 - price, MapVariables.Of(world)!.moneyAmount);
         Assert.Equal(Lock.Locked, State(world, S.Idaho).lockState); // two unfinished states own the map's attention
+        // The player is told why nothing is for sale, and which state to finish.
+        var controller = MapController.Of(world)!;
+        Assert.True(controller.OffersOnHoldPanel!.ActiveInHierarchy);
+        Assert.StartsWith("Finish Montana (0/", controller.OffersOnHoldText!.Value);
+    }
+
+    [Fact]
+    public void Every_state_shows_its_name_whatever_its_lock_and_prices_carry_no_dollar_sign()
+    {
+        var world = Start(w => w.Settings.SetInt(DataManager.MoneyKey, 260));
+        OpenMap(world);
+
+        foreach (var state in world.FindObjectsOfType<UsaState>())
+        {
+            var names = state.stateNameTexts.Append(state.priceStatePanelDisabled?.GetComponent<PricePanel>()?.NameText).OfType<Flowtown.Platform.UI.Text>();
+            Assert.True(names.Any(t => t.GameObject.ActiveInHierarchy && t.Value == state.DisplayName), $"{state.StateName} ({state.lockState}) shows no name");
+        }
+        Assert.Equal("New Hampshire", State(world, S.NewHampshire).DisplayName);
+        var shown = world.FindObjectsOfType<Flowtown.Platform.UI.Text>().Where(t => t.GameObject.ActiveInHierarchy).Select(t => t.Value).ToList();
+        Assert.Contains(shown, v => v == State(world, S.Montana).price.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.DoesNotContain(shown, v => v.Contains('$'));
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_map_opens_on_the_players_states_and_their_offers_whatever_the_window(int width, int height)
+    {
+        var world = Start();
+        world.Input.ScreenSize = new System.Numerics.Vector2(width, height);
+        OpenMap(world);
+        world.RunFor(2f);
+
+        var camera = world.FindObjectOfType<MapStartScaleAnim>()!.cam!;
+        var wyoming = State(world, S.Wyoming);
+        foreach (var state in wyoming.neighbourStates.Append(wyoming))
+        {
+            var at = camera.WorldToScreenPoint(state.mainDot!.Transform.Position);
+            Assert.InRange(at.X, 0f, width);
+            Assert.InRange(at.Y, 0f, height);
+        }
+        // A wide window closes in on them rather than showing the whole country small.
+        if (width > height) Assert.True(camera.FieldOfView < 50f, $"field of view {camera.FieldOfView}");
+        else Assert.Equal(MapStartScaleAnim.WidestEnd, camera.FieldOfView);
+    }
+
+    [Fact]
+    public void A_built_road_floats_over_the_states_it_joins_even_while_they_pop_up()
+    {
+        var world = Start(w => w.Settings.SetInt(DataManager.MoneyKey, 1000));
+        OpenMap(world);
+        var montana = State(world, S.Montana);
+        montana.OnClick();
+        world.RunFor(0.2f);
+        var from = State(world, S.Wyoming).myDots[0];
+        var to = montana.myDots[0];
+        to.cost = 100;
+        Assert.True(to.ConnectDots(from, MapRoadLine.Create(world, MapController.Of(world)!.lineParent, null, from.Transform.Position, to.Transform.Position)));
+
+        var line = world.FindObjectsOfType<Flowtown.Platform.Rendering.LineRenderer>().Single();
+        var points = new List<System.Numerics.Vector3>();
+        line.GetWorldPoints(points);
+        foreach (var state in new[] { montana, State(world, S.Wyoming) })
+        {
+            // The raised shape grows by a fifth when it pops; the road stays clear above its top even then.
+            var raised = state.Transform.GetChild(0).GameObject.GetComponent<Flowtown.Platform.Rendering.MeshRenderer>()!;
+            float top = state.Transform.Position.Y + raised.Mesh!.Bounds.Max.Y * 1.2f;
+            Assert.All(points, p => Assert.True(p.Y > top + 0.005f, $"road at {p.Y}, {state.StateName}'s top at {top}"));
+        }
     }
 
     [Fact]

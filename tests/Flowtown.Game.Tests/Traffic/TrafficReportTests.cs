@@ -23,11 +23,12 @@ public class TrafficReportTests
             RoadsDrawn = 2,
             ToolsUsed = 1,
             Happiness = [50f, 48.25f],
+            Sounds = ["horn", "coin", "horn"],
         };
         Assert.Equal(
-            "{\"level\":\"L1\",\"seed\":4,\"seconds\":30,\"outcome\":\"fail\",\"outcomeAt\":21.5,\"spawned\":12,\"arrived\":7,\"accidents\":1,\"engineErrors\":0,\"maxAngry\":5,\"roadsDrawn\":2,\"toolsUsed\":1,\"happiness\":[50,48.25]}",
+            "{\"level\":\"L1\",\"seed\":4,\"seconds\":30,\"outcome\":\"fail\",\"outcomeAt\":21.5,\"spawned\":12,\"arrived\":7,\"accidents\":1,\"engineErrors\":0,\"maxAngry\":5,\"roadsDrawn\":2,\"toolsUsed\":1,\"happiness\":[50,48.25],\"sounds\":{\"coin\":1,\"horn\":2}}",
             report.ToJson());
-        Assert.EndsWith("\"happiness\":null}", (report with { Happiness = null }).ToJson(), StringComparison.Ordinal);
+        Assert.EndsWith("\"happiness\":null,\"sounds\":{}}", (report with { Happiness = null, Sounds = [] }).ToJson(), StringComparison.Ordinal);
     }
 
     [Fact]

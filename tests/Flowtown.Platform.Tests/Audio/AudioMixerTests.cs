@@ -44,3 +44,26 @@ public class AudioMixerTests
         Assert.Equal(["start", "stop"], device.Events.Select(e => e.Kind));
     }
 }
+
+public class AudioSourcePanTests
+{
+    [Fact]
+    public void A_source_passes_its_pan_to_the_voice_when_it_starts_and_when_it_moves()
+    {
+        var world = new World();
+        var device = new RecordingAudioDevice();
+        AudioSystem.Install(world, device);
+        var source = new GameObject(world, "s").AddComponent<AudioSource>(s =>
+        {
+            s.Clip = new AudioClip("c", 2f);
+            s.Pan = -0.5f;
+        });
+        source.Play();
+        int voice = device.Events[0].Voice;
+        Assert.Equal(-0.5f, device.PanOf(voice));
+
+        source.Pan = 3f; // clamped to fully right
+        world.Step(1f / 60f);
+        Assert.Equal(1f, device.PanOf(voice));
+    }
+}

@@ -28,6 +28,19 @@ public class RectTransformTests
         Assert.Equal(new Rect(0, 0, width, height), Round(root));
     }
 
+    [Theory]
+    [InlineData(540, 960, 0.5f)]      // the reference shape: as before
+    [InlineData(1280, 720, 0.375f)]   // landscape: the reference's height fits
+    [InlineData(800, 600, 0.3125f)]
+    [InlineData(540, 1200, 0.5f)]     // taller than the reference: its width fits
+    public void A_canvas_that_keeps_the_reference_inside_never_lets_it_overflow_the_screen(float width, float height, float scale)
+    {
+        var f = new UiFixture(width, height);
+        f.Canvas.KeepReferenceInside = true;
+        Assert.Equal(scale, f.Canvas.ScaleFactor, 3);
+        Assert.True(1920f * f.Canvas.ScaleFactor <= height + 0.01f && 1080f * f.Canvas.ScaleFactor <= width + 0.01f);
+    }
+
     [Fact]
     public void Anchors_pivot_and_position_place_an_element_and_follow_a_smaller_screen()
     {

@@ -76,7 +76,11 @@ public sealed class SoundManager : Component
         if (sound?.source is { IsPlaying: true } source) source.Stop();
     }
 
-    public void SetMute(bool value) => Settings.isMute = value;
+    public void SetMute(bool value)
+    {
+        Settings.isMute = value;
+        World.Settings.SetInt(SoundSettings.MuteKey, value ? 1 : 0);
+    }
 
     public AudioMixerGroup? SourceOutputAudioMixerGroup(SoundType type) => Settings.GetAudioMixerGroup(type);
 

@@ -11,6 +11,12 @@ public sealed class SoundSettings : Asset
 {
     public const string AssetName = "SoundSettings";
 
+    // Settings-store keys: the player's volumes and mute outlive the run.
+    public const string MasterKey = "MasterVolume";
+    public const string MusicKey = "MusicVolume";
+    public const string EffectsKey = "EffectsVolume";
+    public const string MuteKey = "SoundMute";
+
     public AudioMixer? audioMixer;
     public float masterVolume = 1f;
     public float sfxVolume = 1f;
@@ -18,6 +24,10 @@ public sealed class SoundSettings : Asset
     public float musicVolume = 1f;
     public bool mute;
     public List<Sound> Sounds = [];
+
+    /// <summary>The board that plays the cues of this world, once the boot scene has made it.</summary>
+    [NonSerialized]
+    internal SoundBoard? board;
 
     /// <summary>Stores the mute flag and applies it (and the volumes) to the mixer.</summary>
     public bool isMute
@@ -29,6 +39,39 @@ public sealed class SoundSettings : Asset
             ApplyVolumes();
         }
     }
+
+    /// <summary>The effects volume: game sounds and interface sounds together.</summary>
+    public float effectsVolume
+    {
+        get => sfxVolume;
+        set
+        {
+            sfxVolume = Clamp01(value, sfxVolume);
+            uiVolume = sfxVolume;
+        }
+    }
+
+    /// <summary>Reads the volumes and mute from the settings store; a value that is not a number keeps its default.</summary>
+    public void Load(Platform.Storage.SettingsStore store)
+    {
+        masterVolume = Clamp01(store.GetFloat(MasterKey, masterVolume), masterVolume);
+        musicVolume = Clamp01(store.GetFloat(MusicKey, musicVolume), musicVolume);
+        effectsVolume = store.GetFloat(EffectsKey, effectsVolume);
+        mute = store.GetInt(MuteKey, mute ? 1 : 0) == 1;
+        ApplyVolumes();
+    }
+
+    /// <summary>Writes the volumes and mute to the settings store and applies them.</summary>
+    public void Store(Platform.Storage.SettingsStore store)
+    {
+        store.SetFloat(MasterKey, masterVolume);
+        store.SetFloat(MusicKey, musicVolume);
+        store.SetFloat(EffectsKey, effectsVolume);
+        store.SetInt(MuteKey, mute ? 1 : 0);
+        ApplyVolumes();
+    }
+
+    private static float Clamp01(float value, float fallback) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : fallback;
 
     /// <summary>Gives every entry of the list a source under <paramref name="manager"/>, the way registering does.</summary>
     public void Initialize(SoundManager manager)
