@@ -153,18 +153,24 @@ public sealed class InterfaceSystem : IWorldSystem
         var canvases = OrderedCanvases();
         for (int i = canvases.Count - 1; i >= 0; i--)
         {
-            if (TopHit(canvases[i].Transform, new WalkState(1f, true, null), screenPoint) is { } hit) return hit;
+            var root = canvases[i].Transform;
+            var rt = root.GameObject.GetComponent<RectTransform>();
+            if (rt == null) continue;
+            // Every element under one outermost canvas shares its scale, so the point goes to canvas units once.
+            var at = new Place(rt.Rect, rt.LocalToCanvas, rt.ScreenToCanvas(screenPoint));
+            if (TopHit(root, rt, at, new WalkState(1f, true, null), screenPoint) is { } hit) return hit;
         }
         return null;
     }
 
+    // An element's rectangle and pose in canvas units, and the pointer in canvas units, carried down the walk.
+    private readonly record struct Place(Rect Rect, Matrix3x2 ToCanvas, Vector2 CanvasPoint);
+
     // Walk in reverse: the last target a forward walk would list that holds the point.
-    private static GameObject? TopHit(Transform t, WalkState state, Vector2 point)
+    private static GameObject? TopHit(Transform t, RectTransform rt, Place at, WalkState state, Vector2 point)
     {
         var go = t.GameObject;
         if (!go.ActiveSelf) return null;
-        var rt = go.GetComponent<RectTransform>();
-        if (rt == null) return null;
         state = ApplyGroups(go, state);
         var children = t.Children;
         if (children.Count > 0)
@@ -177,14 +183,22 @@ public sealed class InterfaceSystem : IWorldSystem
             }
             for (int i = children.Count - 1; i >= 0; i--)
             {
-                if (TopHit(children[i], inner, point) is { } hit) return hit;
+                var child = children[i];
+                if (!child.GameObject.ActiveSelf) continue;
+                var childRt = child.GameObject.GetComponent<RectTransform>();
+                if (childRt == null) continue;
+                var place = new Place(childRt.RectUnder(at.Rect), childRt.LocalToCanvasUnder(at.Rect, at.ToCanvas), at.CanvasPoint);
+                if (TopHit(child, childRt, place, inner, point) is { } hit) return hit;
             }
         }
         if (!state.BlocksRaycasts || (state.Clip is { } c && !c.Contains(point))) return null;
         var components = go.Components;
         for (int i = components.Count - 1; i >= 0; i--)
         {
-            if (components[i] is Graphic { Enabled: true, RaycastTarget: true } graphic && graphic.RectTransform.ContainsScreenPoint(point)) return go;
+            if (components[i] is not Graphic { Enabled: true, RaycastTarget: true } graphic) continue;
+            var own = graphic.RectTransform;
+            bool inside = ReferenceEquals(own, rt) ? RectTransform.Contains(at.Rect, at.ToCanvas, at.CanvasPoint) : own.ContainsScreenPoint(point);
+            if (inside) return go;
         }
         return null;
     }
