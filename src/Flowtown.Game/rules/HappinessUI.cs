@@ -313,6 +313,12 @@ public sealed class HappinessUI : Component, ICarCountReceiver, IRewardButtons, 
     private void Blink(GameObject? overlay)
     {
         if (!isBlinkOnce || overlay == null) return;
+        StartBlink(overlay);
+    }
+
+    // Apart from the check above, so that the frames that do not blink make no closure.
+    private void StartBlink(GameObject overlay)
+    {
         isBlinkOnce = false;
         overlay.SetActive(true);
         TweenSystem.For(World).Sequence().SetOwner(GameObject)

@@ -225,18 +225,24 @@ public sealed class Transform
     /// <summary>Finds a descendant by a slash-separated path of child names ("A/B").</summary>
     public Transform? Find(string path)
     {
+        ArgumentNullException.ThrowIfNull(path);
         var t = this;
-        foreach (var part in path.Split('/'))
+        // Part by part without splitting the string: cars look a child up by name every frame.
+        int start = 0;
+        while (true)
         {
+            int end = path.IndexOf('/', start);
+            var part = end < 0 ? path.AsSpan(start) : path.AsSpan(start, end - start);
             Transform? next = null;
             foreach (var c in t._children)
             {
-                if (c.Name == part) { next = c; break; }
+                if (part.SequenceEqual(c.Name)) { next = c; break; }
             }
             if (next == null) return null;
             t = next;
+            if (end < 0) return t;
+            start = end + 1;
         }
-        return t;
     }
 
     public bool IsChildOf(Transform other)
