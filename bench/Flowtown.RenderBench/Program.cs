@@ -72,9 +72,9 @@ public static unsafe class Program
                 loop += Time(per, () => bare.Draw(host.Window.Width, host.Window.Height));
             }
             int n = per * rounds;
-            string renderer = SoftwareRendering.Likely() ? "software" : "hardware";
+            string renderer = SoftwareRendering.Likely() ? "software rasterizer" : "graphics device (or multisampling asked for)";
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{level}, {bare.MeshCount} meshes, {host.Window.Width}x{host.Window.Height}, {renderer} rendering, multisampling {host.Window.AntiAliasing}x, shadows {(state.ShadowsActive ? "on" : "off")}"));
+                $"{level}, {bare.MeshCount} meshes, {host.Window.Width}x{host.Window.Height}, {renderer}, multisampling {host.Window.AntiAliasing}x, shadows {(state.ShadowsActive ? "on" : "off")}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"game frame (scene and interface): {game / n:0.00} ms"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"game scene only:                  {sceneOnly / n:0.00} ms"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare loop, same meshes:           {loop / n:0.00} ms"));
