@@ -127,9 +127,9 @@ public sealed class SettingsScreen
 
     private void BuildFrameRateRow(Transform card)
     {
-        UiKit.Label(_world, "Frame rate caption", card, "Frame rate", 56f, UiKit.Ink, Top, new Vector2(-150f, -975f), new Vector2(340f, 120f), TextAnchor.MiddleLeft, bold: true);
+        UiKit.Label(_world, "Frame rate caption", card, "Frame rate", 56f, UiKit.Ink, Top, new Vector2(-150f, -1375f), new Vector2(340f, 110f), TextAnchor.MiddleLeft, bold: true);
         var keeper = FrameRateSetting.Build(_world);
-        FrameRateButton = UiKit.Button(_world, "Frame rate", card, "30", Top, new Vector2(170f, -975f), new Vector2(300f, 120f), UiKit.Secondary, keeper.Cycle, 52f);
+        FrameRateButton = UiKit.Button(_world, "Frame rate", card, "30", Top, new Vector2(170f, -1375f), new Vector2(300f, 110f), UiKit.Secondary, keeper.Cycle, 52f);
         keeper.caption = FrameRateButton.GetComponentInChildren<Text>(includeInactive: true);
     }
 
