@@ -205,58 +205,21 @@ public sealed partial class CarControllerNew
         }
     }
 
-    /// <summary>How far ahead of its front a car's way must be free of the other's body before it goes past it.</summary>
-    public const float PassClearance = 0.5f;
+    /// <inheritdoc cref="CarYielding.MayGoPast"/>
+    public bool MayGoPast(CarControllerNew other) => CarYielding.MayGoPast(Body(), GameObject.Id, other.Body(), other.GameObject.Id);
 
-    /// <summary>Extra room either side of a car's way when it goes past another.</summary>
-    public const float PassSideMargin = 0.05f;
+    /// <inheritdoc cref="CarYielding.WayIsClear"/>
+    public bool WayIsClearOf(CarControllerNew other) => CarYielding.WayIsClear(Body(), other.Body());
 
-    /// <summary>
-    /// Of two cars that see each other, whether this one may move now: the one whose way is clear of the other's
-    /// body; when both are clear, the older object. Both cars of a pair answer alike, so at most one of them goes.
-    /// </summary>
-    public bool MayGoPast(CarControllerNew other)
-    {
-        if (!WayIsClearOf(other)) return false;
-        if (!other.WayIsClearOf(this)) return true;
-        return GameObject.Id < other.GameObject.Id;
-    }
-
-    /// <summary>Whether the stretch just ahead of this car's body, <see cref="PassClearance"/> long, is free of the other's body.</summary>
-    public bool WayIsClearOf(CarControllerNew other)
-    {
-        if (!Footprint(out var centre, out var forward) || !other.Footprint(out var otherCentre, out var otherForward)) return true;
-        float half = CarDimensions.Length / 2f, side = CarDimensions.Width / 2f;
-        var swept = centre + forward * (PassClearance / 2f);
-        return !RectanglesOverlap(swept, forward, half + PassClearance / 2f, side + PassSideMargin, otherCentre, otherForward, half, side);
-    }
-
-    // The shown lane body seen from above: its middle and its heading on the ground.
-    private bool Footprint(out Vector2 centre, out Vector2 forward)
+    /// <summary>The shown lane body seen from above; none while the car has no model or stands on end.</summary>
+    public CarFootprint? Body()
     {
         var model = (carModel ?? rightCar)?.Transform;
-        centre = forward = default;
-        if (model == null) return false;
+        if (model == null) return null;
         var f = model.Forward;
         var flat = new Vector2(f.X, f.Z);
-        if (flat.LengthSquared() < 1e-8f) return false;
-        centre = new Vector2(model.Position.X, model.Position.Z);
-        forward = Vector2.Normalize(flat);
-        return true;
-    }
-
-    internal static bool RectanglesOverlap(Vector2 a, Vector2 fa, float halfLengthA, float halfWidthA, Vector2 b, Vector2 fb, float halfLengthB, float halfWidthB)
-    {
-        var sa = new Vector2(-fa.Y, fa.X);
-        var sb = new Vector2(-fb.Y, fb.X);
-        ReadOnlySpan<Vector2> axes = [fa, sa, fb, sb];
-        foreach (var axis in axes)
-        {
-            float ra = MathF.Abs(Vector2.Dot(fa, axis)) * halfLengthA + MathF.Abs(Vector2.Dot(sa, axis)) * halfWidthA;
-            float rb = MathF.Abs(Vector2.Dot(fb, axis)) * halfLengthB + MathF.Abs(Vector2.Dot(sb, axis)) * halfWidthB;
-            if (MathF.Abs(Vector2.Dot(b - a, axis)) >= ra + rb) return false;
-        }
-        return true;
+        if (flat.LengthSquared() < 1e-8f) return null;
+        return new CarFootprint(new Vector2(model.Position.X, model.Position.Z), Vector2.Normalize(flat));
     }
 
     public const int MaxRingLength = 8;
