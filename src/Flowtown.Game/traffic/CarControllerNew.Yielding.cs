@@ -14,8 +14,49 @@ public sealed partial class CarControllerNew
     // (worlds may run side by side on other threads, as in the tests).
     private sealed class FrameBodies
     {
+        // Wider than the farthest two bodies can stand apart and still touch, so the cells around a point
+        // hold every body that can touch a body there.
+        private static readonly float CellSize =
+            2f * MathF.Sqrt(CarDimensions.Length * CarDimensions.Length / 4f + CarDimensions.Width * CarDimensions.Width / 4f) + 0.1f;
+
         public long Frame = -1;
         public readonly List<(CarControllerNew Car, Vector2 Centre, Vector2 Forward)> Bodies = [];
+        public readonly List<CarControllerNew> Cars = [];
+        private readonly Dictionary<long, List<int>> _cells = [];
+        private readonly List<List<int>> _used = [];
+        public readonly List<int> Near = [];
+
+        public void Index()
+        {
+            foreach (var list in _used) list.Clear();
+            _used.Clear();
+            for (int i = 0; i < Bodies.Count; i++)
+            {
+                long key = Key(Cell(Bodies[i].Centre.X), Cell(Bodies[i].Centre.Y));
+                if (!_cells.TryGetValue(key, out var list)) _cells[key] = list = [];
+                if (list.Count == 0) _used.Add(list);
+                list.Add(i);
+            }
+        }
+
+        /// <summary>Fills <see cref="Near"/> with the indices, in list order, of the bodies that could touch a body at <paramref name="at"/>.</summary>
+        public void Around(Vector2 at)
+        {
+            Near.Clear();
+            int cx = Cell(at.X), cz = Cell(at.Y);
+            for (int x = cx - 1; x <= cx + 1; x++)
+            {
+                for (int z = cz - 1; z <= cz + 1; z++)
+                {
+                    if (_cells.TryGetValue(Key(x, z), out var list)) Near.AddRange(list);
+                }
+            }
+            if (Near.Count > 1) Near.Sort();
+        }
+
+        private static int Cell(float v) => (int)MathF.Floor(Math.Clamp(v, -1e8f, 1e8f) / CellSize);
+
+        private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
     }
 
     private static readonly ConditionalWeakTable<World, FrameBodies> BodiesByWorld = new();
@@ -50,8 +91,13 @@ public sealed partial class CarControllerNew
     // waiting for this one (its ray sees it, or it waits for its body) is not waited for in turn.
     private CarControllerNew? CarInTheWay(Vector2 here, Vector2 there, Vector2 forward)
     {
-        foreach (var (other, centre, facing) in BodiesThisFrame())
+        // Only bodies near "there" can be touched there; they are tried in the order of the full list.
+        var cache = FrameCache();
+        var bodies = cache.Bodies;
+        cache.Around(there);
+        foreach (int i in cache.Near)
         {
+            var (other, centre, facing) = bodies[i];
             if (other == this || other._waitingForBodyOf == this || (other.isCar && other._currentCollidedCar == GameObject)) continue;
             float after = WayConflicts.Overlap(there, forward, centre, facing);
             if (after > 0f && after > WayConflicts.Overlap(here, forward, centre, facing) + 1e-4f) return other;
@@ -59,18 +105,20 @@ public sealed partial class CarControllerNew
         return null;
     }
 
-    private List<(CarControllerNew Car, Vector2 Centre, Vector2 Forward)> BodiesThisFrame()
+    private FrameBodies FrameCache()
     {
         var cache = BodiesByWorld.GetValue(World, _ => new FrameBodies());
-        if (cache.Frame == Time.FrameCount) return cache.Bodies;
+        if (cache.Frame == Time.FrameCount) return cache;
         cache.Frame = Time.FrameCount;
         cache.Bodies.Clear();
-        foreach (var car in World.FindObjectsOfType<CarControllerNew>())
+        World.FindObjectsOfType(cache.Cars);
+        foreach (var car in cache.Cars)
         {
             if (car.IsLeaving || !car.GameObject.ActiveInHierarchy || car.carModel is not { } m || !m.ActiveInHierarchy) continue;
             if (Footprint(m) is { } body) cache.Bodies.Add((car, body.Centre, body.Forward));
         }
-        return cache.Bodies;
+        cache.Index();
+        return cache;
     }
 
     private static (Vector2 Centre, Vector2 Forward)? Footprint(GameObject model)
