@@ -1,6 +1,7 @@
 using Flowtown.Game.Core;
 using Flowtown.Game.Levels;
 using Flowtown.Game.Roads;
+using Flowtown.Game.Scenes;
 using Flowtown.Game.Traffic;
 using Flowtown.Platform;
 

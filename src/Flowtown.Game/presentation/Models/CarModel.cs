@@ -1,5 +1,6 @@
 using System.Numerics;
 using Flowtown.Platform;
+using Flowtown.Game.Traffic;
 using Flowtown.Platform.Rendering;
 
 namespace Flowtown.Game.Presentation.Models;
@@ -11,9 +12,10 @@ namespace Flowtown.Game.Presentation.Models;
 /// </summary>
 public static class CarModel
 {
-    public const float Length = 4.4f;
-    public const float Width = 2.2f;
-    public const float Height = 1.75f;
+    // The model is built to the footprint traffic drives with.
+    public const float Length = CarDimensions.Length;
+    public const float Width = CarDimensions.Width;
+    public const float Height = CarDimensions.Height;
 
     /// <summary>The calm colour the game shows a waiting car in, and the angry one.</summary>
     public static readonly Color CalmColor = Color.Hex("#3D8BFD");
