@@ -8,8 +8,9 @@ namespace Flowtown.Desktop.Tests;
 [Collection("window")]
 public class FixedStepWindowTests(WindowFixture fixture)
 {
-    // Frame times of a busy machine: quick frames that play no step, slow ones that play several, and a stall.
-    private static readonly float[] Frames = [0.004f, 0.031f, 0.016f, 0.05f, 0f, 0.012f, 0.0171f, 0.4f, 0.009f, 0.024f];
+    // Frame times of a busy machine: quick frames that play no step, slow ones that play several, and a stall
+    // (slow on the whole, so that the window draws a few hundred frames rather than thousands).
+    private static readonly float[] Frames = [0.05f, 0.004f, 0.083f, 0.1f, 0.031f, 0.4f, 0f, 0.067f, 0.0171f, 0.09f];
 
     [WindowFact]
     public void A_window_run_of_L1_with_a_road_ends_as_the_simulator_s_run_ends_at_the_same_second()

@@ -14,10 +14,10 @@ public class LevelsSolveCommandLineTests
     public void Solve_takes_a_level_seeds_tries_json_and_the_common_options()
     {
         string rc = Path.GetTempFileName();
-        var (code, verbs, _) = Run("levels", "solve", "--level", "L3", "--seeds", "4, 2,9", "--max-tries", "12", "--json", "--data-dir", "/tmp/ft", "--remote-config", rc);
+        var (code, verbs, _) = Run("levels", "solve", "--level", "L3", "--seeds", "4, 2,9", "--max-tries", "12", "--jobs", "3", "--json", "--data-dir", "/tmp/ft", "--remote-config", rc);
         Assert.Equal(0, code);
         var s = Assert.IsType<LevelsOptions>(Assert.Single(verbs.Calls));
-        Assert.Equal(("solve", "L3", true, 12), (s.Action, s.Level, s.Json, s.MaxTries));
+        Assert.Equal(("solve", "L3", true, 12, 3), (s.Action, s.Level, s.Json, s.MaxTries, s.Jobs));
         Assert.Equal([4, 2, 9], s.Seeds!);
         Assert.Equal(new CommonOptions("/tmp/ft", rc, false), s.Common);
     }
@@ -26,7 +26,7 @@ public class LevelsSolveCommandLineTests
     public void Solve_defaults_to_every_level_seeds_1_2_3_and_text()
     {
         var s = Assert.IsType<LevelsOptions>(Assert.Single(Run("levels", "solve").Verbs.Calls));
-        Assert.Equal((null, false, LevelsOptions.DefaultMaxTries), (s.Level, s.Json, s.MaxTries));
+        Assert.Equal((null, false, LevelsOptions.DefaultMaxTries, Environment.ProcessorCount), (s.Level, s.Json, s.MaxTries, s.Jobs));
         Assert.Equal([1, 2, 3], s.Seeds!);
     }
 
@@ -36,6 +36,7 @@ public class LevelsSolveCommandLineTests
     [InlineData("--seeds", "1,two", "'two' is not a whole number")]
     [InlineData("--seeds", "3,3", "seed 3 is named twice")]
     [InlineData("--max-tries", "0", "--max-tries must be at least 1")]
+    [InlineData("--jobs", "0", "--jobs must be at least 1")]
     public void Bad_solve_options_print_the_problem_and_where_the_usage_is_and_exit_2(string option, string value, string message)
     {
         var (code, verbs, err) = Run("levels", "solve", option, value);

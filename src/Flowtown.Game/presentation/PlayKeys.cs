@@ -56,7 +56,7 @@ public sealed class PlayKeys : Component
         if (!Restarting.TryGetValue(World, out _)) return;
         Restarting.Remove(World);
         // The player asked for the level again, not for its title screen.
-        if (Levels.MainMenuUI.Instance is { IsDestroyed: false } menu && menu.World == World) menu.OnTapToPlay();
+        if (Levels.MainMenuUI.Instance is { IsDestroyed: false } menu) menu.OnTapToPlay();
     }
 
     private static bool InPlay => TrafficController.instance?.playerState == TrafficController.PlayerState.play;
@@ -71,7 +71,7 @@ public sealed class PlayKeys : Component
         }
         // Keys belong to the town only while it is being played and no other screen is over it.
         if (!InPlay || PanelGuard.AnyOpen(World)) return;
-        var creator = RuntimeRoadCreator.instance is { IsDestroyed: false } c && c.World == World ? c : null;
+        var creator = RuntimeRoadCreator.instance is { IsDestroyed: false } c ? c : null;
         if (input.GetKeyDown(Key.Escape))
         {
             creator?.CancelStroke();

@@ -1,17 +1,14 @@
-using System.Globalization;
-using System.Numerics;
 using Flowtown.Game.Core;
 using Flowtown.Game.Levels;
 using Flowtown.Game.Services;
 using Flowtown.Platform;
-using Flowtown.Platform.Tweens;
-using Flowtown.Platform.UI;
 
 namespace Flowtown.Game.Rules;
 
 /// <summary>
-/// The happiness meter: starts at 50, moves each frame at a rate picked from the share of angry cars,
-/// completes the level at 100 and fails it at 0. Warns near both ends and offers extra time near the bottom.
+/// The happiness meter in play: runs its rule (<see cref="HappinessMeter"/>) each frame, completes the level
+/// at 100 and fails it at 0, warns near both ends and offers extra time near the bottom. What the player
+/// sees of it is drawn by its bar view, which only hears its cues.
 /// </summary>
 public sealed class HappinessUI : Component, ICarCountReceiver, IRewardButtons, IExtraTimeReward
 {
@@ -31,31 +28,33 @@ public sealed class HappinessUI : Component, ICarCountReceiver, IRewardButtons, 
     public const float ExtraTimeSeconds = 15f;
     public const float ChallengeExtraStartDelay = 10f;
     public const float OutcomeAdsDelay = 0.7f;
-    public const float BlinkStepSeconds = 0.5f;
-    public const float ShakeStepSeconds = 0.5f;
-    public const float ShakeScale = 1.07f;
-
-    private static readonly Color WatchUnavailable = Color.Hex("#9AA3AE");
     public static HappinessUI? Instance { get => GameContext.Current.Happiness; set => GameContext.Current.Happiness = value; }
 
     public GameEvent? _gameStateEvent;
-    public float speed = 1f;
-    public float startHappiness = 50f;
-    public HappinessDelta[] delta = new HappinessDelta[5];
-    public Transform? happinessUIBar;
-    public Vector2 uiBarPositionRange = new(-220f, 220f);
-    public int happinessDelta;
-    public float currentHappinessLevel;
-    public Vector3 uiBarStartPosition;
-    public float _switchSetTimeLeft;
-    public bool isHappineesStarted;
+
+    /// <summary>The rule this meter runs.</summary>
+    public HappinessMeter Rule { get; } = new();
+
+    /// <summary>What draws the meter; none in a run without a bar.</summary>
+    public IHappinessBarView? View;
+
+    public float speed { get => Rule.Speed; set => Rule.Speed = value; }
+    public float startHappiness { get => Rule.StartLevel; set => Rule.StartLevel = value; }
+    public HappinessDelta[] delta { get => Rule.Table; set => Rule.Table = value; }
+    public int happinessDelta { get => Rule.Rate; set => Rule.Rate = value; }
+    public float currentHappinessLevel { get => Rule.Level; set => Rule.Level = value; }
+    public float _switchSetTimeLeft { get => Rule.SwitchTimer; set => Rule.SwitchTimer = value; }
+    public bool isHappineesStarted { get => Rule.Started; set => Rule.Started = value; }
+    public bool isSwitchedSet2 { get => Rule.OnSecondTable; set => Rule.OnSecondTable = value; }
     public bool _onceCall;
-    public bool isSwitchedSet2;
-    public GameObject? blinkRed;
-    public GameObject? blinkGreen;
-    public bool isAnimPlay;
     public bool isFirstAnimaton = true;
-    public bool isBlinkOnce = true;
+
+    /// <summary>The bar is in its shake; the next shake waits for it.</summary>
+    public bool isAnimPlay => View?.IsShaking ?? false;
+
+    /// <summary>No blink is running, so the next warning may blink.</summary>
+    public bool isBlinkOnce => View?.MayBlink ?? true;
+
     public GameObject? extraTimeModel;
     public GameObject? extraTimeWatchModel;
     public bool isExtraTimeUseOnce = true;
@@ -65,16 +64,10 @@ public sealed class HappinessUI : Component, ICarCountReceiver, IRewardButtons, 
     public bool isChallangeLevel;
 
     /// <summary>Tool uses in this level reported by the road creator; the second table needs at least one.</summary>
-    public int MoveCount;
+    public int MoveCount { get => Rule.ToolUses; set => Rule.ToolUses = value; }
 
     /// <summary>Game time at which the level scene was built: the table switch counts from there, not from play.</summary>
     public float levelStartTime = float.NaN;
-
-    /// <summary>What the shake scales; the meter's own object when unset.</summary>
-    public Transform? shakeTarget;
-
-    /// <summary>Optional fill that shows the happiness as a share of the bar.</summary>
-    public Image? happinessFill;
 
     /// <summary>The ads path; when unset, the run's ads manager.</summary>
     public IExtraTimeAds? Advertising;
@@ -111,9 +104,7 @@ public sealed class HappinessUI : Component, ICarCountReceiver, IRewardButtons, 
 
     protected override void OnStart()
     {
-        happinessDelta = 0;
-        currentHappinessLevel = startHappiness;
-        if (happinessUIBar != null) uiBarStartPosition = happinessUIBar.LocalPosition;
+        Rule.Restart();
         if (float.IsFinite(levelStartTime)) _switchSetTimeLeft = Math.Max(0f, Time.Now - levelStartTime);
         Init("Set1");
         ShowHappiness();
@@ -144,28 +135,16 @@ public sealed class HappinessUI : Component, ICarCountReceiver, IRewardButtons, 
             World.Log.Warning($"unknown happiness set '{type}'");
             return;
         }
-        for (int k = 0; k < rows.Length && k < delta.Length; k++) delta[k] = new HappinessDelta(rows[k].Anger, rows[k].Delta);
+        Rule.Fill(rows);
     }
 
     public void UpdateCarCounts(int total, int red) => UpdateHappiness(total, red);
 
-    public void UpdateHappiness(int totalVehicles, int angryVehicles) =>
-        happinessDelta = ChooseDelta(delta, totalVehicles, angryVehicles, happinessDelta);
+    public void UpdateHappiness(int totalVehicles, int angryVehicles) => Rule.UpdateCounts(totalVehicles, angryVehicles);
 
-    /// <summary>
-    /// The rate of the first row whose threshold lies above the angry share. A share no row covers (every car
-    /// angry) takes the last row, whose threshold means "up to all cars"; with no cars the rate stays.
-    /// </summary>
-    public static int ChooseDelta(IReadOnlyList<HappinessDelta> table, int totalVehicles, int angryVehicles, int previous)
-    {
-        if (totalVehicles <= 0 || table.Count == 0) return previous;
-        float share = angryVehicles * 100f / totalVehicles;
-        foreach (var row in table)
-        {
-            if (row.angerPercentage > share) return row.happinessDelta;
-        }
-        return table[^1].happinessDelta;
-    }
+    /// <inheritdoc cref="HappinessMeter.ChooseDelta"/>
+    public static int ChooseDelta(IReadOnlyList<HappinessDelta> table, int totalVehicles, int angryVehicles, int previous) =>
+        HappinessMeter.ChooseDelta(table, totalVehicles, angryVehicles, previous);
 
     /// <summary>Called by the road creator on every tool use; the generous table can follow.</summary>
     public void RegisterToolUse() => MoveCount++;
@@ -188,48 +167,36 @@ public sealed class HappinessUI : Component, ICarCountReceiver, IRewardButtons, 
             Invoke(nameof(StartHappiness), wait);
         }
 
-        TintWatchButton();
+        View?.Refresh(this);
 
         if (isHappineesStarted && !held) MeterStep();
 
-        if (!isSwitchedSet2)
+        if (Rule.CountTowardsSecondTable(Time.DeltaTime, Remote.SwitchHappinessDelayTime))
         {
-            _switchSetTimeLeft += Time.DeltaTime;
-            if (_switchSetTimeLeft > Remote.SwitchHappinessDelayTime && MoveCount > 0)
-            {
-                Init("Set2");
-                isSwitchedSet2 = true;
-            }
+            Init("Set2");
+            isSwitchedSet2 = true;
         }
     }
 
     private void MeterStep()
     {
-        currentHappinessLevel = Math.Clamp(currentHappinessLevel + speed * happinessDelta * Time.DeltaTime, 0f, 100f);
+        int end = Rule.Advance(Time.DeltaTime);
         ShowHappiness();
         float h = currentHappinessLevel;
         RedBands(h);
         GreenBands(h);
-        if (h >= 100f) RaiseOutcome(GameState.LevelComplete);
-        else if (h <= 0f) RaiseOutcome(GameState.LevelFail);
+        if (end > 0) RaiseOutcome(GameState.LevelComplete);
+        else if (end < 0) RaiseOutcome(GameState.LevelFail);
     }
 
-    private void ShowHappiness()
-    {
-        if (happinessUIBar != null)
-        {
-            float x = uiBarPositionRange.X + currentHappinessLevel * (uiBarPositionRange.Y - uiBarPositionRange.X) * 0.01f;
-            happinessUIBar.LocalPosition = new Vector3(x, uiBarStartPosition.Y, uiBarStartPosition.Z);
-        }
-        if (happinessFill != null) happinessFill.FillAmount = currentHappinessLevel / 100f;
-    }
+    private void ShowHappiness() => View?.ShowLevel(currentHappinessLevel);
 
     private void RedBands(float h)
     {
         if (h <= 0f) return;
         if (h < 5f)
         {
-            Blink(blinkRed);
+            Blink(red: true);
             Shake();
         }
         else if (h < 18f)
@@ -242,14 +209,14 @@ public sealed class HappinessUI : Component, ICarCountReceiver, IRewardButtons, 
         else if (h < 22f)
         {
             Shake();
-            Blink(blinkRed);
+            Blink(red: true);
         }
         else if (h < 35f)
         {
         }
         else if (h < 40f)
         {
-            Blink(blinkRed);
+            Blink(red: true);
         }
         else if (h < 50f)
         {
@@ -257,7 +224,7 @@ public sealed class HappinessUI : Component, ICarCountReceiver, IRewardButtons, 
             if (isFirstAnimaton)
             {
                 isFirstAnimaton = false;
-                Blink(blinkRed);
+                Blink(red: true);
             }
         }
     }
@@ -267,12 +234,12 @@ public sealed class HappinessUI : Component, ICarCountReceiver, IRewardButtons, 
         if (h >= 100f) return;
         if (h > 95f)
         {
-            Blink(blinkGreen);
+            Blink(red: false);
             Shake();
         }
         else if (h > 40f)
         {
-            Blink(blinkGreen);
+            Blink(red: false);
             isExtraTimeUseOnce = true;
         }
     }
@@ -310,33 +277,9 @@ public sealed class HappinessUI : Component, ICarCountReceiver, IRewardButtons, 
 
     // ---- warnings ----
 
-    private void Blink(GameObject? overlay)
-    {
-        if (!isBlinkOnce || overlay == null) return;
-        isBlinkOnce = false;
-        overlay.SetActive(true);
-        TweenSystem.For(World).Sequence().SetOwner(GameObject)
-            .AppendInterval(BlinkStepSeconds).AppendCallback(() => overlay.SetActive(false))
-            .AppendInterval(BlinkStepSeconds).AppendCallback(() => overlay.SetActive(true))
-            .AppendInterval(BlinkStepSeconds).AppendCallback(() =>
-            {
-                overlay.SetActive(false);
-                isBlinkOnce = true;
-            });
-    }
+    private void Blink(bool red) => View?.Blink(red);
 
-    private void Shake()
-    {
-        if (isAnimPlay) return;
-        isAnimPlay = true;
-        var target = shakeTarget ?? Transform;
-        TweenSystem.For(World).Sequence().SetOwner(GameObject)
-            .Append(target.ScaleTo(ShakeScale, ShakeStepSeconds).SetEase(Ease.Linear))
-            .Append(target.ScaleTo(1f, ShakeStepSeconds).SetEase(Ease.Linear))
-            .Append(target.ScaleTo(ShakeScale, ShakeStepSeconds).SetEase(Ease.Linear))
-            .Append(target.ScaleTo(1f, ShakeStepSeconds).SetEase(Ease.Linear))
-            .AppendCallback(() => isAnimPlay = false);
-    }
+    private void Shake() => View?.Shake();
 
     // ---- extra time ----
 
@@ -358,10 +301,7 @@ public sealed class HappinessUI : Component, ICarCountReceiver, IRewardButtons, 
         int cost = Remote.ExtraTimeCost;
         if (DataManager.Instance?.isEnoughMoneyNoInfo(cost) == true)
         {
-            var price = extraTimeModel != null && extraTimeModel.Transform.ChildCount > 0
-                ? extraTimeModel.Transform.GetChild(0).GameObject.GetComponent<Text>()
-                : null;
-            if (price != null) price.Value = cost.ToString(CultureInfo.InvariantCulture);
+            View?.ShowPrice(cost);
             extraTimeModel?.SetActive(true);
             extraTimeWatchModel?.SetActive(false);
             return true;
@@ -441,16 +381,8 @@ public sealed class HappinessUI : Component, ICarCountReceiver, IRewardButtons, 
         if (shown) ChooseOfferButton();
     }
 
-    private void TintWatchButton()
-    {
-        if (extraTimeWatchModel == null || !extraTimeWatchModel.ActiveSelf) return;
-        var ads = FindAds();
-        if (ads == null || !ads.InitializedSdk) return;
-        var image = extraTimeWatchModel.GetComponent<Image>();
-        if (image != null) image.Color = ads.IsRewardedAvailable() ? Color.White : WatchUnavailable;
-    }
-
-    private IExtraTimeAds? FindAds()
+    /// <summary>The ads path the offer uses.</summary>
+    public IExtraTimeAds? FindAds()
     {
         if (Advertising != null) return Advertising;
         var manager = AdManagerSimple.Current(World);
@@ -462,4 +394,23 @@ public sealed class HappinessUI : Component, ICarCountReceiver, IRewardButtons, 
         }
         return _managerAds;
     }
+}
+
+/// <summary>What the meter tells its bar; the bar draws, and decides nothing.</summary>
+public interface IHappinessBarView
+{
+    bool IsShaking { get; }
+
+    bool MayBlink { get; }
+
+    /// <summary>Once a frame while the meter runs, before it moves.</summary>
+    void Refresh(HappinessUI meter);
+
+    void ShowLevel(float level);
+
+    void Blink(bool red);
+
+    void Shake();
+
+    void ShowPrice(int cost);
 }

@@ -43,8 +43,8 @@ public sealed partial class CarControllerNew : Component, IRoadCar, ICarSpeedTar
 
     public SplineFollower? follower;
     public SplineFollower? _tracer;
-    public float carSpeed = 5f;
-    public float collisionWidth = 6f;
+    public float carSpeed = CarTuning.Default.CarSpeed;
+    public float collisionWidth = CarTuning.Default.CollisionWidth;
     public Direction direction = Direction.none;
     public CarSpawner? spawnPoint;
     public GameObject? target;
@@ -67,45 +67,54 @@ public sealed partial class CarControllerNew : Component, IRoadCar, ICarSpeedTar
     public Quaternion centerRotation = Quaternion.Identity;
     public Vector3 centerPosition;
     public Vector3 lastPosition;
-    public CarType carType = CarType.blue;
     public List<TargetPointList> allTargets = [];
-    public MeshRenderer? carMesh;
-    public MeshRenderer? carMesh2;
 
-    /// <summary>Every renderer drawn in the body colour (body and roof of both lane models).</summary>
-    public List<MeshRenderer> bodyRenderers = [];
-    public Material? redCarMat;
-    public Material? defaultMat;
-    public float stopTimeLeft;
-    public float stopResetTimeLeft;
-    public float moveResetTimeLeft;
-    public Vector3 lastCarPosition;
-    public List<GameObject> emojis = [];
+    /// <summary>The car's temper; its look reads it.</summary>
+    public CarMood Mood { get; } = new()
+    {
+        MoveResetTimeMax = CarTuning.Default.MoveResetTimeMax,
+        StopMaxTime = CarTuning.Default.StopMaxTime,
+        StopResetTimeMax = CarTuning.Default.StopResetTimeMax,
+        EmojiStartTimerBase = CarTuning.Default.EmojiStartTimerBase,
+    };
+
+    public CarType carType { get => Mood.Type; set => Mood.Type = value; }
+    public float stopTimeLeft { get => Mood.StopTimeLeft; set => Mood.StopTimeLeft = value; }
+    public float stopResetTimeLeft { get => Mood.StopResetTimeLeft; set => Mood.StopResetTimeLeft = value; }
+    public float moveResetTimeLeft { get => Mood.MoveResetTimeLeft; set => Mood.MoveResetTimeLeft = value; }
+    public Vector3 lastCarPosition { get => Mood.LastPosition; set => Mood.LastPosition = value; }
+    public bool isEmojiActivate { get => Mood.EmojiActive; set => Mood.EmojiActive = value; }
+    public float moveResetTimeMax { get => Mood.MoveResetTimeMax; set => Mood.MoveResetTimeMax = value; }
+    public float stopMaxTime { get => Mood.StopMaxTime; set => Mood.StopMaxTime = value; }
+    public float stopResetTimeMax { get => Mood.StopResetTimeMax; set => Mood.StopResetTimeMax = value; }
+    public bool SamedsCode { get => Mood.Delayed; set => Mood.Delayed = value; }
+    public float emojiStartTimer { get => Mood.EmojiStartTimer; set => Mood.EmojiStartTimer = value; }
+    public float emojiStartTimerBase { get => Mood.EmojiStartTimerBase; set => Mood.EmojiStartTimerBase = value; }
+
+    /// <summary>How many mood bubbles the car's look carries; the mood draws one of them.</summary>
+    public int emojiCount;
+
     public List<string> carErrorIcons = [];
     public List<string> carAccidentIcons = [];
-    public bool isEmojiActivate;
-    public float moveResetTimeMax = 0.5f;
-    public float stopMaxTime = 5f;
-    public float stopResetTimeMax = 0.5f;
     public float engineStopTimeLeft;
-    public float engineStopTimeMax = 3f;
+    public float engineStopTimeMax = CarTuning.Default.EngineStopTimeMax;
     public float accidentStopTimeLeft;
-    public float accidentStopTimeMax = 3f;
+    public float accidentStopTimeMax = CarTuning.Default.AccidentStopTimeMax;
     public GameObject? _currentCollidedCar;
     public float PassingTimeInJunction;
     public bool WaitingInJunction;
     public bool PassingInJunction;
-    public float InJunctionSpeed = 9f;
-    public float _slowingFactor = 0.75f;
+    public float InJunctionSpeed = CarTuning.Default.InJunctionSpeed;
+    public float _slowingFactor = CarTuning.Default.SlowingFactor;
     public float _passingTime;
     public float _passingInJunctionElepsedTime;
-    public float PassingRayLength = 2f;
+    public float PassingRayLength = CarTuning.Default.PassingRayLength;
     public bool StoppedByAnotherCar;
-    public int _maxCarTrafficLightIndex = 7;
+    public int _maxCarTrafficLightIndex = CarTuning.Default.MaxCarTrafficLightIndex;
     public int MyTrafficLightIndex;
     public TrafficLight? TouchedTrafficLight;
     public bool _LightBonusAdded;
-    public float _lightBonusTime = 5f;
+    public float _lightBonusTime = CarTuning.Default.LightBonusTime;
     public float _lightBonusElapsedTime;
     public bool _isWaitingForAnotherCar;
     public bool _isWaitingFromAnotherCarSetOutside;
@@ -113,14 +122,14 @@ public sealed partial class CarControllerNew : Component, IRoadCar, ICarSpeedTar
     public bool IsLight2;
     public CarControllerNew? WaitingCarInOneWay;
     public JunctionPoint? MySelectedJunction;
-    public bool SamedsCode = true;
-    public float emojiStartTimer;
-    public float emojiStartTimerBase = 1.5f;
     public double carEndPointValueTOP;
     public string kavsakTipi = "";
     public bool isEnterToOneWayCompleteMove;
     public bool isEnterToOneWayCompletRotation;
     public bool isEngineErrorOnce = true;
+
+    /// <summary>The numbers this car is tuned by; a pooled car takes them up again at every reset.</summary>
+    public CarTuning Tuning { get; set; } = CarTuning.Default;
 
     // The road this car is registered on; the network reads it through the car interface.
     public Road? lastOnTheRoad { get; set; }
@@ -190,93 +199,38 @@ public sealed partial class CarControllerNew : Component, IRoadCar, ICarSpeedTar
         }
     }
 
-    public void SetFirstColor()
-    {
-        SetBodyMaterial(defaultMat);
-        carType = CarType.blue;
-    }
-
-    /// <summary>Shown over the car while it is angry.</summary>
-    public GameObject? angryMark;
-
-    private void SetBodyMaterial(Material? material)
-    {
-        if (angryMark != null && material != null && angryMark.ActiveSelf != (material == redCarMat)) angryMark.SetActive(material == redCarMat);
-        if (material == null) return;
-        if (carMesh != null) carMesh.Material = material;
-        if (carMesh2 != null) carMesh2.Material = material;
-        foreach (var r in bodyRenderers) r.Material = material;
-    }
+    /// <summary>A fresh trip starts calm; the look shows the calm colour from the mood.</summary>
+    public void SetFirstColor() => carType = CarType.blue;
 
     // ---- mood ----
 
-    /// <summary>The stop and stop-reset timers, the angry colour, the angry counter and the emoji.</summary>
+    /// <summary>The stop and stop-reset timers, the angry state and its count, and the mood bubble.</summary>
     public void CarMovementControl()
     {
         float dt = Time.DeltaTime;
         var position = Transform.Position;
-        if (Vector3.DistanceSquared(position, lastCarPosition) > 1e-10f)
+        MoodChange change;
+        if (Mood.HasMoved(position))
         {
-            lastCarPosition = position;
-            moveResetTimeLeft += dt;
             engineStopTimeLeft = 0f;
-            if (moveResetTimeLeft > moveResetTimeMax) stopTimeLeft = 0f;
-            stopResetTimeLeft += dt;
-            if (stopResetTimeLeft > stopResetTimeMax)
-            {
-                SetBodyMaterial(defaultMat);
-                if (carType != CarType.blue) TrafficController.instance?.SetTrafficInfo(false, false);
-                carType = CarType.blue;
-                moveResetTimeLeft = 0f;
-            }
-            else if (stopResetTimeLeft > stopResetTimeMax * 0.5f)
-            {
-                HideEmojis();
-                isEmojiActivate = false;
-                if (SamedsCode) emojiStartTimer = 0f;
-            }
-            return;
+            change = Mood.Moved(position, dt);
         }
-
-        moveResetTimeLeft = 0f;
-        // A waiting car keeps its temper while a tutorial waits for the player.
-        if (!Tutorials.LevelTutorials.HoldsPlayIn(World)) stopTimeLeft += dt;
-        stopResetTimeLeft = 0f;
-        if (_LightBonusAdded || stopTimeLeft <= stopMaxTime) return;
-        SetBodyMaterial(redCarMat);
-        if (carType != CarType.red) Presentation.SoundReactions.CarAngry(World, position);
-        if (carType != CarType.red) TrafficController.instance?.SetTrafficInfo(false, true);
-        carType = CarType.red;
-
-        if (SamedsCode)
+        else
         {
-            emojiStartTimer += dt;
-            if (isEmojiActivate || emojiStartTimer <= emojiStartTimerBase) return;
+            int draws = Mood.EmojiDraws;
+            // A waiting car keeps its temper while a tutorial waits for the player.
+            change = Mood.Stood(dt, Tutorials.LevelTutorials.HoldsPlayIn(World), _LightBonusAdded, World.Random, emojiCount, Tuning);
+            if (Mood.EmojiDraws != draws && (carModel ?? rightCar)?.Transform is { } model) Mood.EmojiPosition = model.Position + Vector3.UnitY * Tuning.EmojiHeight;
         }
-        else if (isEmojiActivate)
-        {
-            return;
-        }
-        if (emojis.Count == 0) return;
-        isEmojiActivate = true;
-        HideEmojis();
-        int index = World.Random.Range(0, emojis.Count);
-        var emoji = emojis[index];
-        if (World.Random.Range(0, 100) < 30) emoji.SetActive(true);
-        var model = (carModel ?? rightCar)?.Transform;
-        if (model != null) emoji.Transform.Position = model.Position + Vector3.UnitY * 5f;
-    }
-
-    private void HideEmojis()
-    {
-        foreach (var e in emojis) e.SetActive(false);
+        if (change == MoodChange.TurnedAngry) TrafficController.instance?.SetTrafficInfo(false, true);
+        else if (change == MoodChange.Calmed) TrafficController.instance?.SetTrafficInfo(false, false);
     }
 
     private void ApplyRemoteStopLimits()
     {
         var remote = GlobalVariables.RemoteConfig;
-        stopMaxTime = remote?.RemoteStopMaxTime ?? 3f;
-        stopResetTimeMax = remote?.RemoteStopResetMaxTime ?? 1f;
+        stopMaxTime = remote?.RemoteStopMaxTime ?? Tuning.RemoteStopMaxTimeDefault;
+        stopResetTimeMax = remote?.RemoteStopResetMaxTime ?? Tuning.RemoteStopResetMaxTimeDefault;
     }
 
     // ---- leaving the level ----
@@ -341,7 +295,7 @@ public sealed partial class CarControllerNew : Component, IRoadCar, ICarSpeedTar
         if (follower != null)
         {
             follower.spline = null;
-            follower.followSpeed = 30f;
+            follower.followSpeed = Tuning.PooledFollowSpeed;
             follower.follow = true;
         }
         carSpeed = TrafficController.instance?.CarSpeed ?? carSpeed;
@@ -350,28 +304,24 @@ public sealed partial class CarControllerNew : Component, IRoadCar, ICarSpeedTar
         selectedPoint = null;
         lastOnTheRoad = null;
         _currentCollidedCar = null;
-        collisionWidth = 6f;
+        collisionWidth = Tuning.CollisionWidth;
         direction = Direction.none;
         selectedPointIndex = 0;
         isInJunction = isInJunctionStep2 = isInJunctionOneWay = isInJunctionOneWayStep2 = isStayOneWayJunction = false;
         initialRotation = lastRotation = centerRotation = Quaternion.Identity;
         initialPosition = lastPosition = centerPosition = Vector3.Zero;
-        carType = CarType.blue;
         allTargets.Clear();
-        stopTimeLeft = stopResetTimeLeft = moveResetTimeLeft = engineStopTimeLeft = accidentStopTimeLeft = 0f;
-        lastCarPosition = Vector3.Zero;
-        isEmojiActivate = false;
-        emojiStartTimer = 0f;
-        HideEmojis();
-        moveResetTimeMax = 0.5f;
+        Mood.Reset();
+        engineStopTimeLeft = accidentStopTimeLeft = 0f;
+        moveResetTimeMax = Tuning.MoveResetTimeMax;
         ApplyRemoteStopLimits();
-        engineStopTimeMax = 3f;
-        accidentStopTimeMax = 3f;
+        engineStopTimeMax = Tuning.EngineStopTimeMax;
+        accidentStopTimeMax = Tuning.AccidentStopTimeMax;
         PassingTimeInJunction = 0f;
         WaitingInJunction = PassingInJunction = StoppedByAnotherCar = HeldBehindSibling = false;
-        PassingRayLength = 2f;
-        InJunctionSpeed = 9f;
-        _slowingFactor = 0.75f;
+        PassingRayLength = Tuning.PassingRayLength;
+        InJunctionSpeed = Tuning.InJunctionSpeed;
+        _slowingFactor = Tuning.SlowingFactor;
         _passingTime = _passingInJunctionElepsedTime = 0f;
         // A recycled car must not carry its last trip's marker, light bonus, yield state or spent engine error.
         lastCollisionPoint = null;
@@ -401,108 +351,5 @@ public sealed partial class CarControllerNew : Component, IRoadCar, ICarSpeedTar
         engineErrorModel?.SetActive(false);
         isEnterToOneWayCompleteMove = isEnterToOneWayCompletRotation = false;
         _moveInJunctionType = _rotateInJunctionType = InJunctionType.NONE;
-    }
-
-    // ---- route choice ----
-
-    /// <summary>The shortest route (fewest points, first found on ties) from <paramref name="point"/> to the destination.</summary>
-    public List<Point> GetNeareastRoute(Point? point)
-    {
-        allTargets.Clear();
-        var best = new List<Point>();
-        int bestLength = 10000;
-        var routes = RouteController.instance?.allRoutes;
-        var destination = target?.GetComponent<CarSpawner>();
-        if (routes == null || point == null) return best;
-        foreach (var entry in routes)
-        {
-            if (entry.startRoad != spawnPoint) continue;
-            foreach (var child in entry.routes)
-            {
-                if (child.endRoad != destination) continue;
-                var candidate = ClipRoute(child.routeChild, point);
-                if (candidate == null) continue;
-                var record = new TargetPointList { list = candidate, trafficValue = GetTrafficTotalValue(candidate) };
-                if (candidate.Count < bestLength)
-                {
-                    record.isMoreNearest = true;
-                    best = candidate;
-                    bestLength = candidate.Count;
-                }
-                allTargets.Add(record);
-            }
-        }
-        return best;
-    }
-
-    /// <summary>The part of <paramref name="route"/> from the first occurrence of <paramref name="point"/> on, or null.</summary>
-    public static List<Point>? ClipRoute(List<Point> route, Point point)
-    {
-        int at = route.IndexOf(point);
-        return at < 0 ? null : route.GetRange(at, route.Count - at);
-    }
-
-    public static float GetTrafficTotalValue(List<Point> route)
-    {
-        float total = 0f;
-        Road? previous = null;
-        for (int i = 0; i < route.Count; i++)
-        {
-            var p = route[i];
-            if (p == null) continue;
-            if (p.isJunctionPoint) total += 30f;
-            var road = p.GetComponentInParent<Road>();
-            if (road != null && road != previous)
-            {
-                total += p.direction == Point.Direction.backward ? road.TrafficStiuationBackwardValue : road.TrafficStiuationForwardValue;
-            }
-            previous = road;
-        }
-        return total;
-    }
-
-    /// <summary>
-    /// Index of the junction way whose end lies nearest to the second point of the best route; the first of
-    /// equals wins. A route with no second point gives way 0, as an empty one does.
-    /// </summary>
-    public int FindNearestRoad(List<JunctionWays> ways, Point? point)
-    {
-        var best = GetNeareastRoute(point);
-        if (best.Count < 2) return 0;
-        var next = best[1].Transform.Position;
-        int result = 0;
-        float nearest = 100000f;
-        for (int i = 0; i < ways.Count; i++)
-        {
-            var spline = ways[i].spline;
-            if (spline == null || spline.PointCount == 0) continue;
-            float d = Vector3.Distance(spline.GetPoint(spline.PointCount - 1).Position, next);
-            if (d < nearest)
-            {
-                nearest = d;
-                result = i;
-            }
-        }
-        return result;
-    }
-
-    /// <summary>Whether the one-way section that <paramref name="point"/> starts lies on one of this car's routes.</summary>
-    public bool isOneWayInOurRoutes(Point point)
-    {
-        var road = point.spline?.GetComponent<Road>() ?? point.GetComponentInParent<Road>();
-        if (road == null || road.forwardPoints.Count == 0) return false;
-        var first = road.forwardPoints[0];
-        var destination = target?.GetComponent<CarSpawner>();
-        var routes = RouteController.instance?.allRoutes;
-        if (routes == null) return false;
-        foreach (var entry in routes)
-        {
-            if (entry.startRoad != spawnPoint) continue;
-            foreach (var child in entry.routes)
-            {
-                if (child.endRoad == destination && child.routeChild.Contains(first)) return true;
-            }
-        }
-        return false;
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Flowtown.Game.Presentation.Models;
 using Flowtown.Platform;
 
 namespace Flowtown.Game.Traffic;
@@ -18,7 +17,7 @@ public sealed class WalkerDodge : Component
     public Transform? model;
 
     /// <summary>Half the drawn walker across its shoulders and front to back.</summary>
-    public static readonly Vector2 BodyHalf = new(PedestrianModel.Width / 2f, 0.45f);
+    public static readonly Vector2 BodyHalf = new(WalkerDimensions.Width / 2f, 0.45f);
 
     /// <summary>How far the model may be set off its walker, how fast it skips clear, and how fast it settles back.</summary>
     public const float MaxShift = 3.2f;
@@ -76,14 +75,14 @@ public sealed class WalkerDodge : Component
                 float across = Vector2.Dot(at, side);
                 float halfAlong = MathF.Abs(Vector2.Dot(right, forward)) * BodyHalf.X + MathF.Abs(Vector2.Dot(w, forward)) * BodyHalf.Y;
                 float halfAcross = MathF.Abs(Vector2.Dot(right, side)) * BodyHalf.X + MathF.Abs(Vector2.Dot(w, side)) * BodyHalf.Y;
-                float reachAcross = CarModel.Width / 2f + halfAcross + Margin;
+                float reachAcross = CarDimensions.Width / 2f + halfAcross + Margin;
                 // Only a body beside the car, or in the stretch it is about to cover: one that stands in front of a
                 // waiting car's bumper is left alone (the car waits for it, and it walks on).
-                if (along < -CarModel.Length / 2f - halfAlong || along > CarModel.Length / 2f + ahead) continue;
+                if (along < -CarDimensions.Length / 2f - halfAlong || along > CarDimensions.Length / 2f + ahead) continue;
                 if (MathF.Abs(across) >= reachAcross) continue;
                 // A walker on the car's middle line ahead of it is one the car's ray meets: the car stops for it.
                 var seen = p - centre;
-                if (along > CarModel.Length / 2f && MathF.Abs(Vector2.Dot(seen, side)) < PedestrianBehaviour.ColliderHalfWidth) continue;
+                if (along > CarDimensions.Length / 2f && MathF.Abs(Vector2.Dot(seen, side)) < PedestrianBehaviour.ColliderHalfWidth) continue;
                 float rate = Vector2.Dot(w, side);
                 if (MathF.Abs(rate) < 0.3f) continue;
                 // Out of the car's side nearer to where the body is now.

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Flowtown.Game.Presentation.Models;
 using Flowtown.Platform.Splines;
 
 namespace Flowtown.Game.Traffic;
@@ -48,6 +47,18 @@ public static class WayConflicts
 
     /// <summary>The first percent of <paramref name="way"/> at which a body touches any of <paramref name="others"/>; 1 when none.</summary>
     public static double FirstConflict(Spline way, IEnumerable<Spline> others)
+    {
+        if (others is List<Spline> list) return FirstConflict(way, list);
+        double first = 1.0;
+        foreach (var other in others)
+        {
+            if (Between(way, other) is { } zone) first = Math.Min(first, zone.WayIn);
+        }
+        return first;
+    }
+
+    // The same over a list, without boxing its enumerator.
+    private static double FirstConflict(Spline way, List<Spline> others)
     {
         double first = 1.0;
         foreach (var other in others)
@@ -112,7 +123,7 @@ public static class WayConflicts
     /// <summary>How deep two car footprints sink into each other (0 when apart), along the axis that parts them best.</summary>
     public static float Overlap(Vector2 centreA, Vector2 forwardA, Vector2 centreB, Vector2 forwardB)
     {
-        float half = CarModel.Length / 2f, side = CarModel.Width / 2f;
+        float half = CarDimensions.Length / 2f, side = CarDimensions.Width / 2f;
         var d = centreB - centreA;
         if (d.LengthSquared() > 4f * (half * half + side * side)) return 0f;
         Span<Vector2> axes = [forwardA, new Vector2(-forwardA.Y, forwardA.X), forwardB, new Vector2(-forwardB.Y, forwardB.X)];
@@ -128,7 +139,7 @@ public static class WayConflicts
 
     private static bool Touch(Body a, Body b)
     {
-        float half = CarModel.Length / 2f + LengthMargin / 2f, side = CarModel.Width / 2f + WidthMargin / 2f;
+        float half = CarDimensions.Length / 2f + LengthMargin / 2f, side = CarDimensions.Width / 2f + WidthMargin / 2f;
         var d = b.Centre - a.Centre;
         if (d.LengthSquared() > 4f * (half * half + side * side)) return false;
         Span<Vector2> axes = [a.Forward, new Vector2(-a.Forward.Y, a.Forward.X), b.Forward, new Vector2(-b.Forward.Y, b.Forward.X)];

@@ -33,7 +33,7 @@ public sealed class LevelTutorials : Component
         {
             if (Teaching is not { } type || IsDestroyed) return false;
             if (TutorialManager.IsRunningIn(World)) return true;
-            if (type == TutorialManager.TutorialType.PathTutorial && RuntimeRoadCreator.instance is { } creator && creator.World == World && creator.RoadsDrawn == 0) return true;
+            if (type == TutorialManager.TutorialType.PathTutorial && RuntimeRoadCreator.instance is { } creator && creator.RoadsDrawn == 0) return true;
             // Done for this level: the question is not asked again every frame.
             Teaching = null;
             return false;

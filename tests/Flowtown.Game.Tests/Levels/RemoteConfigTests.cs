@@ -27,7 +27,7 @@ public class RemoteConfigTests
         Assert.Equal("CL1", records[5001].LevelName);
         Assert.Equal("SanFrancisco", records[5001].Details);
         Assert.Equal("1/3/3/1/2", records[1].J1);
-        Assert.Equal("0", records[1].SpawnerF_Pattern); // written as the number 0
+        Assert.Equal("0", records[1].Spawners["F"].Pattern); // written as the number 0
     }
 
     [Fact]
@@ -39,6 +39,32 @@ public class RemoteConfigTests
         Assert.Equal(1, changed.TrafficLightPopupEnabled);
         Assert.Equal(baseline.QualityIndexForHighEnd, changed.QualityIndexForHighEnd);
         Assert.Equal(baseline.QualityIndexForNormalLevelIOS, changed.QualityIndexForNormalLevelIOS);
+    }
+
+    // Fields that no remote key sets: the built-in copies kept for fallback, and a price that has no key.
+    private static readonly string[] NotRemote = ["DefaultLevelPattern", "DefaultLevelRemoteSettings", "BuyTimeCost"];
+
+    [Fact]
+    public void Every_remote_field_is_bound_to_one_key_and_each_key_sets_only_its_own_field()
+    {
+        var fields = typeof(RemoteConfigManager).GetFields()
+            .Where(f => !f.IsLiteral && !f.IsStatic && f.FieldType is var t && (t == typeof(int) || t == typeof(float) || t == typeof(string)))
+            .Select(f => f.Name).Except(NotRemote).Order(StringComparer.Ordinal).ToList();
+        var keys = RemoteConfigManager.Keys;
+        Assert.Equal(fields, keys.Select(k => k.Field).Order(StringComparer.Ordinal));
+        Assert.Equal(keys.Count, keys.Select(k => k.Key).Distinct().Count());
+
+        var baseline = With();
+        foreach (var key in keys)
+        {
+            // One step from the default stays inside every range a key is clamped to.
+            object def = typeof(RemoteConfigManager).GetField(key.Field)!.GetValue(baseline)!;
+            object value = def switch { int i => i + 1, float f => f + 1f, _ => def + "!" };
+            var rc = With((key.Key, value));
+            var changed = fields.Where(f => !Equals(typeof(RemoteConfigManager).GetField(f)!.GetValue(rc), typeof(RemoteConfigManager).GetField(f)!.GetValue(baseline)));
+            Assert.Equal([key.Field], changed);
+            Assert.Equal(value, typeof(RemoteConfigManager).GetField(key.Field)!.GetValue(rc));
+        }
     }
 
     [Fact]
@@ -60,10 +86,30 @@ public class RemoteConfigTests
         Assert.Equal(2, (int)l8.Roads);
         Assert.Equal(-1f, l8.Spawner("B")!.Value.MaxCarCount);
         Assert.Equal("12", l8.J2);
-        Assert.Equal("", l8.SpawnerA_Pattern);
+        Assert.Equal("", l8.Spawners["A"].Pattern);
         Assert.Equal(0f, l8.Lights);
         Assert.Null(l8.Spawner("K"));
     }
+
+    [Fact]
+    public void Each_spawner_letter_reads_its_own_keys_into_its_own_slot()
+    {
+        Assert.Equal(["A", "B", "C", "D", "E", "F", "G", "H", "I", "J"], SpawnerSlot.Letters.ToArray());
+        foreach (var letter in SpawnerSlot.Letters)
+        {
+            var info = LevelRecordParser.Parse($$$"""{"1":{"LevelName":"L1","Spawner{{{letter}}}_Pattern":"A20","Spawner{{{letter}}}_LoopDelayMin":1,"Spawner{{{letter}}}_LoopDelayMax":2,"Spawner{{{letter}}}_SpawnDistanceMin":3,"Spawner{{{letter}}}_SpawnDistanceMax":4,"Spawner{{{letter}}}_MaxCarCount":5,"Spawner{{{letter}}}_Colour":9}}""")[1];
+            Assert.Equal(new SpawnerSettings("A20", 1, 2, 3, 4, 5), info.Spawner(letter));
+            Assert.All(SpawnerSlot.Letters.Where(l => l != letter), l => Assert.Equal(new SpawnerSettings("", 0, 0, 0, 0, 0), info.Spawner(l)));
+        }
+    }
+
+    [Theory]
+    [InlineData("""{"letters":[]}""")]
+    [InlineData("""{"letters":["A","A"]}""")]
+    [InlineData("""{"letters":["A",""]}""")]
+    [InlineData("""{"letters":["A_B"]}""")]
+    public void A_spawner_slot_table_without_distinct_letters_is_refused(string json) =>
+        Assert.Throws<FormatException>(() => SpawnerSlot.ReadLetters(json));
 
     [Theory]
     [InlineData("{\"1\": {\"LevelName\": ")]
@@ -146,7 +192,7 @@ public class RemoteConfigTests
         var first = rc.ParseLevelRecords()[1];
         _ = rc.ParseLevelRecords(); // the next scene start reads them again
 
-        Assert.Equal((999f, 0f, 1.5f, -1f, 3600f), (first.Roads, first.Lights, first.Junction3Min, first.SpawnerA_MaxCarCount, first.SpawnerB_LoopDelayMax));
+        Assert.Equal((999f, 0f, 1.5f, -1f, 3600f), (first.Roads, first.Lights, first.Junction3Min, first.Spawners["A"].MaxCarCount, first.Spawners["B"].LoopDelayMax));
         Assert.Equal(4, log.Lines.Count(l => l.Contains("lies outside", StringComparison.Ordinal)));
     }
 }

@@ -28,7 +28,7 @@ public sealed class MoodPaletteTests : IDisposable
         var cars = game.World.FindObjectsOfType<CarControllerNew>().Where(c => !c.IsLeaving).ToList();
         Assert.Contains(cars, c => c.carType == CarControllerNew.CarType.red);
         Assert.Contains(cars, c => c.carType == CarControllerNew.CarType.blue);
-        Assert.All(cars, c => Assert.Equal(c.carType == CarControllerNew.CarType.red, c.angryMark!.ActiveSelf));
+        Assert.All(cars, c => Assert.Equal(c.carType == CarControllerNew.CarType.red, c.GetComponent<CarMoodView>()!.angryMark!.ActiveSelf));
     }
 
     [Fact]
@@ -54,8 +54,8 @@ public sealed class MoodPaletteTests : IDisposable
             game.Steps(2);
 
             var car = world.FindObjectsOfType<CarControllerNew>().First();
-            Assert.Same(MoodPalette.AngryCarMaterial(world), car.redCarMat);
-            Assert.Equal(MoodPalette.AngryCarSafe, car.redCarMat!.Color);
+            Assert.Same(MoodPalette.AngryCarMaterial(world), car.GetComponent<CarMoodView>()!.redCarMat);
+            Assert.Equal(MoodPalette.AngryCarSafe, car.GetComponent<CarMoodView>()!.redCarMat!.Color);
             Assert.Equal(MoodPalette.AngryEndSafe, Cap(world, "Angry end").Color);
             Assert.Equal(MoodPalette.HappyEndSafe, Cap(world, "Happy end").Color);
         }
@@ -63,7 +63,7 @@ public sealed class MoodPaletteTests : IDisposable
         {
             again.Steps(2);
             Assert.True(MoodPalette.IsColourBlind(again.World));
-            Assert.Equal(MoodPalette.AngryCarSafe, again.World.FindObjectsOfType<CarControllerNew>().First().redCarMat!.Color);
+            Assert.Equal(MoodPalette.AngryCarSafe, again.World.FindObjectsOfType<CarControllerNew>().First().GetComponent<CarMoodView>()!.redCarMat!.Color);
             Assert.Equal(MoodPalette.AngryEndSafe, Cap(again.World, "Angry end").Color);
         }
     }

@@ -1,4 +1,5 @@
 using Flowtown.Game.Core;
+using Flowtown.Game.Presentation;
 using Flowtown.Game.Rules;
 
 namespace Flowtown.Game.Tests.Rules;

@@ -75,22 +75,6 @@ public sealed class LevelSolverTests
         }
     }
 
-    [Theory]
-    [InlineData("L1", 150f, 12, false)] // won after failed tries; the further seeds of a try are played at once
-    [InlineData("L35", 20f, 40, true)] // two roads: nothing wins in 20 s, so the search goes on to the pairs
-    public void Playing_runs_side_by_side_finds_what_one_at_a_time_finds_and_says_it_in_the_same_order(string level, float seconds, int maxTries, bool pairs)
-    {
-        var options = new SolverOptions { Seeds = [1, 2, 3], Seconds = seconds, MaxTries = maxTries };
-        var (alone, together) = (new List<string>(), new List<string>());
-        var one = new LevelSolver(options with { Jobs = 1 }).Solve(level, alone.Add);
-        var many = new LevelSolver(options with { Jobs = 6 }).Solve(level, together.Add);
-
-        Assert.Equal(one.ToJson(), many.ToJson());
-        Assert.Equal(alone, together);
-        Assert.True(one.Tries > 1, one.ToText());
-        Assert.Equal(pairs, alone.Exists(l => l.Split(" --draw ").Length > 2));
-    }
-
     [Fact]
     public void An_unknown_level_is_refused()
     {
@@ -117,5 +101,26 @@ public sealed class LevelSolverTests
         var report = Simulation.Run(new SimulationOptions { Level = "L1", Seed = 1, Seconds = seconds, StopAtOutcome = stop });
         Directory.Delete(report.DataDirectory, recursive: true);
         return report;
+    }
+}
+
+/// <summary>Runs played side by side give the search one at a time gives (its own class, so it runs beside the others).</summary>
+public sealed class ParallelSolveTests
+{
+    [Theory]
+    [InlineData("L1", 150f, 12, false)] // won after failed tries; the further seeds of a try are played at once
+    // Two roads: the 25 moves alone do not win in 62 s, some fail before, so the pairs come in the order of how well they did.
+    [InlineData("L35", 62f, 28, true)]
+    public void Playing_runs_side_by_side_finds_what_one_at_a_time_finds_and_says_it_in_the_same_order(string level, float seconds, int maxTries, bool pairs)
+    {
+        var options = new SolverOptions { Seeds = [1, 2, 3], Seconds = seconds, MaxTries = maxTries };
+        var (alone, together) = (new List<string>(), new List<string>());
+        var one = new LevelSolver(options with { Jobs = 1 }).Solve(level, alone.Add);
+        var many = new LevelSolver(options with { Jobs = 6 }).Solve(level, together.Add);
+
+        Assert.Equal(one.ToJson(), many.ToJson());
+        Assert.Equal(alone, together);
+        Assert.True(one.Tries > 1, one.ToText());
+        Assert.Equal(pairs, alone.Exists(l => l.Split(" --draw ").Length > 2));
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Flowtown.Game.Presentation;
 using Flowtown.Game.Traffic;
 using Flowtown.Platform;
 
@@ -19,6 +20,8 @@ public class CarMoodTests
         }
     }
 
+    private static CarMoodView Look(CarControllerNew car) => car.GetComponent<CarMoodView>()!;
+
     private (CarControllerNew Car, Nudger Nudge) Car()
     {
         var car = _f.StandingCar(new Vector3(0f, 0f, -100f));
@@ -36,8 +39,10 @@ public class CarMoodTests
         Assert.Equal(CarControllerNew.CarType.blue, car.carType);
         _f.Run(0.3f);
         Assert.Equal(CarControllerNew.CarType.red, car.carType);
-        Assert.Same(car.redCarMat, car.carMesh!.Material);
-        Assert.Same(car.redCarMat, car.carMesh2!.Material);
+        var look = Look(car);
+        Assert.Same(look.redCarMat, look.carMesh!.Material);
+        Assert.Same(look.redCarMat, look.carMesh2!.Material);
+        Assert.True(look.angryMark!.ActiveSelf);
         _f.Run(2f);
         Assert.Equal(1, _f.Controller.REDCARCOUNT);
     }
@@ -85,11 +90,12 @@ public class CarMoodTests
         nudge.Moving = true;
         _f.Run(0.4f);
         Assert.False(car.isEmojiActivate);
-        Assert.All(car.emojis, e => Assert.False(e.ActiveSelf));
+        Assert.All(Look(car).emojis, e => Assert.False(e.ActiveSelf));
         Assert.Equal(CarControllerNew.CarType.red, car.carType);
         _f.Run(0.2f);
         Assert.Equal(CarControllerNew.CarType.blue, car.carType);
-        Assert.Same(car.defaultMat, car.carMesh!.Material);
+        Assert.Same(Look(car).defaultMat, Look(car).carMesh!.Material);
+        Assert.False(Look(car).angryMark!.ActiveSelf);
         Assert.Equal(0, _f.Controller.REDCARCOUNT);
     }
 
@@ -97,7 +103,8 @@ public class CarMoodTests
     public void An_angry_car_without_emojis_shows_none_and_nothing_fails()
     {
         var (car, _) = Car();
-        car.emojis = [];
+        car.emojiCount = 0;
+        Look(car).emojis = [];
         _f.Run(6f);
         Assert.Equal(CarControllerNew.CarType.red, car.carType);
         Assert.Empty(_f.World.EngineErrors);
@@ -112,7 +119,7 @@ public class CarMoodTests
             var (car, nudge) = Car();
             nudge.Moving = false;
             _f.Run(5f);
-            if (car.emojis.Exists(e => e.ActiveSelf)) shown++;
+            if (Look(car).emojis.Exists(e => e.ActiveSelf)) shown++;
             car.DestroyCar();
         }
         Assert.InRange(shown, 8, 30);

@@ -1,6 +1,7 @@
 using Flowtown.Game.Core;
 using Flowtown.Game.Levels;
 using Flowtown.Game.Roads;
+using Flowtown.Game.Scenes;
 using Flowtown.Game.Traffic;
 using Flowtown.Platform;
 
@@ -68,33 +69,6 @@ public class LevelTrafficTests
         Assert.True(stats.Arrived > early, $"{level}: traffic stood still after {early} arrivals");
     }
 
-    [Theory]
-    [InlineData("L1")]
-    [InlineData("L5")]
-    [InlineData("L8")]
-    [InlineData("L10")]
-    [InlineData("L12")]
-    [InlineData("L24")]
-    [InlineData("CL2")]
-    [InlineData("CL5")]
-    public void Cars_crossing_a_junction_never_drive_through_each_other(string level)
-    {
-        // Queued, released and straight-in cars on crossing ways, one junction or several; L12's wide turn
-        // passes the mouth of an arm without crossing its ways; in L24 and CL2 cars of one entry stand where
-        // its ways part, held up by their exits, as the next car turns the other way.
-        var (world, _) = PlayLevel(level, seed: 1);
-        var stats = TrafficStats.For(world);
-        var overlap = new CarOverlap();
-        for (int i = 0; i < 60 * 90; i++)
-        {
-            world.Step(1f / 60f);
-            overlap.Look(world);
-        }
-
-        Assert.True(overlap.FramesOver == 0, $"{level}: bodies overlapped by up to {overlap.Deepest:0.00} in {overlap.FramesOver} frames, worst {overlap.Worst}");
-        Assert.True(stats.Arrived >= 40, $"{level}: only {stats.Arrived} cars arrived");
-    }
-
     [Fact]
     public void Placed_lights_hold_cars_at_red_and_the_junction_lets_them_through_on_green()
     {
@@ -117,5 +91,36 @@ public class LevelTrafficTests
         Assert.True(heldAtRed);
         Assert.True(letThroughByLight);
         Assert.True(stats.Arrived > 20, $"arrived {stats.Arrived}");
+    }
+}
+
+/// <summary>Long runs of junction traffic, in a class of their own so that they run beside the other traffic checks.</summary>
+public class JunctionCrossingTests
+{
+    [Theory]
+    [InlineData("L1")]
+    [InlineData("L5")]
+    [InlineData("L8")]
+    [InlineData("L10")]
+    [InlineData("L12")]
+    [InlineData("L24")]
+    [InlineData("CL2")]
+    [InlineData("CL5")]
+    public void Cars_crossing_a_junction_never_drive_through_each_other(string level)
+    {
+        // Queued, released and straight-in cars on crossing ways, one junction or several; L12's wide turn
+        // passes the mouth of an arm without crossing its ways; in L24 and CL2 cars of one entry stand where
+        // its ways part, held up by their exits, as the next car turns the other way.
+        var (world, _) = LevelTrafficTests.PlayLevel(level, seed: 1);
+        var stats = TrafficStats.For(world);
+        var overlap = new CarOverlap();
+        for (int i = 0; i < 60 * 90; i++)
+        {
+            world.Step(1f / 60f);
+            overlap.Look(world);
+        }
+
+        Assert.True(overlap.FramesOver == 0, $"{level}: bodies overlapped by up to {overlap.Deepest:0.00} in {overlap.FramesOver} frames, worst {overlap.Worst}");
+        Assert.True(stats.Arrived >= 40, $"{level}: only {stats.Arrived} cars arrived");
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Flowtown.Game.Scenes;
 using Flowtown.Game.Traffic;
 using Flowtown.Platform;
 

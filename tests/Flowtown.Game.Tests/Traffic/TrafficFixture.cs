@@ -1,6 +1,7 @@
 using System.Numerics;
 using Flowtown.Game.Core;
 using Flowtown.Game.Roads;
+using Flowtown.Game.Scenes;
 using Flowtown.Game.Traffic;
 using Flowtown.Platform;
 using Flowtown.Platform.Physics;

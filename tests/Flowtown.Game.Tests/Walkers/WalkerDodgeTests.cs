@@ -1,6 +1,7 @@
 using System.Numerics;
 using Flowtown.Game.Presentation.Models;
 using Flowtown.Game.Tests.Traffic;
+using Flowtown.Game.Presentation;
 using Flowtown.Game.Traffic;
 using Flowtown.Platform;
 

@@ -88,8 +88,9 @@ public sealed class LevelSolver(SolverOptions options)
     {
         private readonly IEnumerator<IReadOnlyList<SolverMove>> _source = candidates.GetEnumerator();
         private readonly Queue<Task<Attempt>> _started = new();
-        // One at a time plays nothing ahead; otherwise enough ahead that no thread waits for the slowest try.
-        private readonly int _ahead = solver.Options.Jobs <= 1 ? 1 : 2 * solver.Options.Jobs;
+        // As many tries under way as threads: more keep a thread busy while the oldest try still runs, but
+        // each one more is a run thrown away when the search wins, and on a busy machine that costs more.
+        private readonly int _ahead = Math.Max(1, solver.Options.Jobs);
         private int _number = firstNumber;
 
         public void Fill()
@@ -110,51 +111,93 @@ public sealed class LevelSolver(SolverOptions options)
 
         private Task<Attempt> Start(IReadOnlyList<SolverMove> moves, int number)
         {
-            var seeds = solver.Options.Seeds;
-            var runs = new SeedOutcome[seeds.Count];
-            var done = new TaskCompletionSource<Attempt>(TaskCreationOptions.RunContinuationsAsynchronously);
-            int left = seeds.Count - 1;
-            void Play(int k)
+            var attempt = new Running(solver.Options.Seeds.Count, pool.Stop);
+            pool.Run(() => Play(attempt, moves, number, 0));
+            return attempt.Done.Task;
+        }
+
+        // Plays seed k of a try unless the try is decided, then sees whether it is.
+        private int Play(Running attempt, IReadOnlyList<SolverMove> moves, int number, int k)
+        {
+            if (attempt.Stop.IsCancellationRequested) return 0;
+            try
             {
-                try
+                var run = SeedOutcome.Of(SolverRuns.Play(level, solver.Options.Seeds[k], moves, solver.Options, k == 0 ? pool.Stop : attempt.Stop));
+                lock (attempt) attempt.Runs[k] = run;
+            }
+            catch (OperationCanceledException) when (attempt.Stop.IsCancellationRequested)
+            {
+                return 0;
+            }
+            catch (Exception e)
+            {
+                lock (attempt) attempt.Errors[k] = e;
+            }
+            bool urge;
+            lock (attempt) urge = k == 0 && attempt.Runs[0]?.Outcome == "complete";
+            if (urge)
+            {
+                // The first seed won: the others are wanted now, side by side, before any other run. (Playing
+                // them earlier, on a guess, costs more than it saves: most first seeds fail.)
+                for (int i = 1; i < attempt.Runs.Length; i++)
                 {
-                    runs[k] = SeedOutcome.Of(SolverRuns.Play(level, seeds[k], moves, solver.Options));
-                    if (k == 0 && runs[0].Outcome == "complete" && seeds.Count > 1)
-                    {
-                        for (int i = 1; i < seeds.Count; i++)
-                        {
-                            int next = i;
-                            pool.Run(() => { Play(next); return 0; }, urgent: true);
-                        }
-                    }
-                    else if (k == 0 || Interlocked.Decrement(ref left) == 0)
-                    {
-                        done.TrySetResult(Read(moves, number, runs));
-                    }
-                }
-                catch (Exception e)
-                {
-                    done.TrySetException(e);
+                    int seed = i;
+                    pool.Run(() => Play(attempt, moves, number, seed), RunPriority.Urgent);
                 }
             }
-            pool.Run(() => { Play(0); return 0; });
-            return done.Task;
+            Decide(attempt, moves, number);
+            return 0;
+        }
+
+        // A try is decided once its runs are known in seed order up to the first that did not complete, or the last.
+        private void Decide(Running attempt, IReadOnlyList<SolverMove> moves, int number)
+        {
+            lock (attempt)
+            {
+                if (attempt.Done.Task.IsCompleted) return;
+                for (int k = 0; k < attempt.Runs.Length; k++)
+                {
+                    if (attempt.Errors[k] is { } error)
+                    {
+                        attempt.Done.TrySetException(error);
+                        attempt.Cancel();
+                        return;
+                    }
+                    if (attempt.Runs[k] is not { } run) return;
+                    if (run.Outcome != "complete") break;
+                }
+                attempt.Done.TrySetResult(Read(moves, number, attempt.Runs));
+                attempt.Cancel();
+            }
+        }
+
+        /// <summary>A try under way: its runs by seed, and the stop for its further seeds once it is decided.</summary>
+        private sealed class Running(int seeds, CancellationToken poolStop)
+        {
+            private readonly CancellationTokenSource _stop = CancellationTokenSource.CreateLinkedTokenSource(poolStop);
+
+            public SeedOutcome?[] Runs { get; } = new SeedOutcome?[seeds];
+            public Exception?[] Errors { get; } = new Exception?[seeds];
+            public TaskCompletionSource<Attempt> Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+            public CancellationToken Stop => _stop.Token;
+
+            public void Cancel() => _stop.Cancel();
         }
 
         // The runs in seed order up to the first that did not complete, as one run after another would have played them.
-        private Attempt Read(IReadOnlyList<SolverMove> moves, int number, SeedOutcome[] runs)
+        private Attempt Read(IReadOnlyList<SolverMove> moves, int number, SeedOutcome?[] runs)
         {
             var lines = new List<string>();
             var played = new List<SeedOutcome>();
             int roads = moves.Count(m => m.Road != null), taps = moves.Count(m => m.Tap != null);
-            foreach (var run in runs)
+            foreach (var run in runs.Select(r => r!))
             {
                 played.Add(run);
                 string note = run.RoadsDrawn < roads || run.ToolsUsed < taps ? $" ({run.RoadsDrawn}/{roads} roads drawn, {run.ToolsUsed}/{taps} tools used)" : "";
                 lines.Add($"{level}: try {number} {string.Join(" ", moves.Select(m => m.ToCommandLine()))} [{string.Join("; ", moves.Select(m => m.Purpose))}]: {run.ToText()}{note}");
-                if (run.Outcome != "complete") return new Attempt(moves, null, runs[0], lines);
+                if (run.Outcome != "complete") return new Attempt(moves, null, runs[0]!, lines);
             }
-            return new Attempt(moves, played, runs[0], lines);
+            return new Attempt(moves, played, runs[0]!, lines);
         }
     }
 }

@@ -3,7 +3,7 @@ namespace Flowtown.Game.Levels.Solver;
 /// <summary>
 /// A fixed set of threads that play runs, each building and stepping its own world. Urgent runs (the further
 /// seeds of a try that won its first) go before the others, which start in the order they were asked for.
-/// Closing the pool drops the runs not yet started and waits for those under way.
+/// Closing the pool drops the runs not yet started, cancels <see cref="Stop"/> for those under way and waits for them.
 /// </summary>
 public sealed class RunPool : IDisposable
 {
@@ -11,6 +11,7 @@ public sealed class RunPool : IDisposable
     private readonly Queue<Action> _urgent = new();
     private readonly Queue<Action> _normal = new();
     private readonly List<Thread> _threads = [];
+    private readonly CancellationTokenSource _stop = new();
     private bool _closed;
 
     public RunPool(int jobs)
@@ -23,8 +24,11 @@ public sealed class RunPool : IDisposable
         }
     }
 
+    /// <summary>Cancelled when the pool closes: a run that checks it may end early, its result unwanted.</summary>
+    public CancellationToken Stop => _stop.Token;
+
     /// <summary>Queues <paramref name="run"/>; the task ends with its result or its failure.</summary>
-    public Task<T> Run<T>(Func<T> run, bool urgent = false)
+    public Task<T> Run<T>(Func<T> run, RunPriority priority = RunPriority.Normal)
     {
         var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
         void Play()
@@ -41,7 +45,7 @@ public sealed class RunPool : IDisposable
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_closed, this);
-            (urgent ? _urgent : _normal).Enqueue(Play);
+            (priority == RunPriority.Urgent ? _urgent : _normal).Enqueue(Play);
             Monitor.Pulse(_gate);
         }
         return done.Task;
@@ -57,7 +61,9 @@ public sealed class RunPool : IDisposable
             _normal.Clear();
             Monitor.PulseAll(_gate);
         }
+        _stop.Cancel();
         foreach (var thread in _threads) thread.Join();
+        _stop.Dispose();
     }
 
     private void Work()
@@ -74,4 +80,10 @@ public sealed class RunPool : IDisposable
             next();
         }
     }
+}
+
+public enum RunPriority
+{
+    Urgent,
+    Normal,
 }

@@ -8,7 +8,8 @@ namespace Flowtown.Game.Levels.Solver;
 /// </summary>
 public static class SolverRuns
 {
-    public static SimulationReport Play(string level, int seed, IReadOnlyList<SolverMove> moves, SolverOptions options)
+    /// <summary>Plays one run; a cancelled <paramref name="stop"/> ends it at the next frame with <see cref="OperationCanceledException"/>.</summary>
+    public static SimulationReport Play(string level, int seed, IReadOnlyList<SolverMove> moves, SolverOptions options, CancellationToken stop = default)
     {
         string dir = FreshDataDirectory(options.DataDirectory);
         try
@@ -23,6 +24,7 @@ public static class SolverRuns
                 Draws = moves.Where(m => m.Road != null).Select(m => m.Road!).ToList(),
                 Taps = moves.Where(m => m.Tap != null).Select(m => m.Tap!).ToList(),
                 StopAtOutcome = true,
+                OnFrame = stop.CanBeCanceled ? _ => stop.ThrowIfCancellationRequested() : null,
                 LogLine = options.LogLine,
             });
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Flowtown.Platform;
+using Flowtown.Game.Traffic;
 using Flowtown.Platform.Rendering;
 
 namespace Flowtown.Game.Presentation.Models;
@@ -11,9 +12,10 @@ namespace Flowtown.Game.Presentation.Models;
 /// </summary>
 public static class CarModel
 {
-    public const float Length = 4.4f;
-    public const float Width = 2.2f;
-    public const float Height = 1.75f;
+    // The model is built to the footprint traffic drives with.
+    public const float Length = CarDimensions.Length;
+    public const float Width = CarDimensions.Width;
+    public const float Height = CarDimensions.Height;
 
     /// <summary>The calm colour the game shows a waiting car in, and the angry one.</summary>
     public static readonly Color CalmColor = Color.Hex("#3D8BFD");
@@ -72,9 +74,12 @@ public static class CarModel
     public static GameObject Build(World world, Transform? parent, int index) =>
         Build(world, parent, BodyColors[(int)((uint)index % (uint)BodyColors.Count)]);
 
-    internal static PropertyBlock Glow(Color color, float strength)
+    internal static PropertyBlock Glow(Color color, float strength) => Glow(new PropertyBlock(), color, strength);
+
+    /// <summary>Refills <paramref name="block"/> with the glow, for a caller that sets the same renderer again and again.</summary>
+    internal static PropertyBlock Glow(PropertyBlock block, Color color, float strength)
     {
-        var block = new PropertyBlock();
+        block.Clear();
         block.SetColor(Material.ColorProperty, color);
         block.SetColor(Material.EmissionColorProperty, (color * strength) with { A = 1f });
         return block;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Flowtown.Game.Traffic;
 using Flowtown.Platform;
 using Flowtown.Platform.Rendering;
 
@@ -12,8 +13,8 @@ namespace Flowtown.Game.Presentation.Models;
 /// </summary>
 public static class PedestrianModel
 {
-    public const float Height = 4.05f;
-    public const float Width = 2.1f;
+    public const float Height = WalkerDimensions.Height;
+    public const float Width = WalkerDimensions.Width;
 
     private static IReadOnlyDictionary<Surface, Mesh> Shape => MeshShapes.Cached("Pedestrian", s =>
     {

@@ -161,7 +161,7 @@ public sealed class SoundReactions : Component
     private void Subscribe()
     {
         var events = EventManager.Instance;
-        if (events == _events || events == null || events.World != World) return;
+        if (events == _events || events == null) return;
         if (_events != null) _events.Sent -= OnEvent;
         _events = events;
         _events.Sent += OnEvent;
@@ -171,7 +171,7 @@ public sealed class SoundReactions : Component
     private void Stroke()
     {
         var creator = RuntimeRoadCreator.instance;
-        bool drawing = creator is { IsDestroyed: false } c && c.World == World && c.isGeneratingRoad && c.spline != null && World.Input.PointerHeld;
+        bool drawing = creator is { IsDestroyed: false } c && c.isGeneratingRoad && c.spline != null && World.Input.PointerHeld;
         float dt = World.Time.UnscaledDeltaTime;
         float speed = dt > 0f ? World.Input.PointerDelta.Length() / dt : 0f;
         if (drawing && !_drawing) _answered = false;
@@ -194,7 +194,7 @@ public sealed class SoundReactions : Component
 
     private void Meter()
     {
-        if (_state != GameState.Gameplay || HappinessUI.Instance is not { IsDestroyed: false } meter || meter.World != World) return;
+        if (_state != GameState.Gameplay || HappinessUI.Instance is not { IsDestroyed: false } meter) return;
         float h = meter.currentHappinessLevel;
         if (h > DangerClear) _dangerArmed = true;
         else if (_dangerArmed && h > 0f && h < DangerBelow)
@@ -207,7 +207,7 @@ public sealed class SoundReactions : Component
     /// <summary>A tick each time the swinging needle passes into another reward zone.</summary>
     private void Needle()
     {
-        if (XSelector.Instance is not { IsDestroyed: false } selector || selector.World != World || !selector.GameObject.ActiveInHierarchy || selector.IsPaid)
+        if (XSelector.Instance is not { IsDestroyed: false } selector || !selector.GameObject.ActiveInHierarchy || selector.IsPaid)
         {
             _needle = null;
             return;

@@ -75,7 +75,7 @@ public sealed class SettingsScreen
 
     private void BuildMenu(Transform parent)
     {
-        var card = Card(parent, "Menu", "Settings", new Vector2(940f, 1640f));
+        var card = Card(parent, "Menu", "Settings", new Vector2(940f, 1720f));
         Menu = card.GameObject;
         var t = card.Transform;
         var size = new Vector2(640f, 140f);
@@ -105,7 +105,7 @@ public sealed class SettingsScreen
         VolumeSliders = [VolumeRow(t, "Master", VolumeKind.Master, -790f), VolumeRow(t, "Music", VolumeKind.Music, -920f), VolumeRow(t, "Effects", VolumeKind.Effects, -1050f)];
 
         var reset = t.GameObject.AddComponent<ResetData>(r => r.settings = Settings);
-        ResetProgressButton = UiKit.Button(_world, "Reset progress", t, "Reset progress", Top, new Vector2(0f, -1230f), size, UiKit.Danger, () => { });
+        ResetProgressButton = UiKit.Button(_world, "Reset progress", t, "Reset progress", Top, new Vector2(0f, -1360f), size, UiKit.Danger, () => { });
         var confirm = ResetProgressButton.GameObject.AddComponent<SettingsConfirmButton>(c =>
         {
             c.confirmText = "Tap again to reset";
@@ -127,9 +127,9 @@ public sealed class SettingsScreen
 
     private void BuildFrameRateRow(Transform card)
     {
-        UiKit.Label(_world, "Frame rate caption", card, "Frame rate", 56f, UiKit.Ink, Top, new Vector2(-150f, -975f), new Vector2(340f, 120f), TextAnchor.MiddleLeft, bold: true);
+        UiKit.Label(_world, "Frame rate caption", card, "Frame rate", 56f, UiKit.Ink, Top, new Vector2(-150f, -1195f), new Vector2(340f, 120f), TextAnchor.MiddleLeft, bold: true);
         var keeper = FrameRateSetting.Build(_world);
-        FrameRateButton = UiKit.Button(_world, "Frame rate", card, "30", Top, new Vector2(170f, -975f), new Vector2(300f, 120f), UiKit.Secondary, keeper.Cycle, 52f);
+        FrameRateButton = UiKit.Button(_world, "Frame rate", card, "30", Top, new Vector2(170f, -1195f), new Vector2(300f, 120f), UiKit.Secondary, keeper.Cycle, 52f);
         keeper.caption = FrameRateButton.GetComponentInChildren<Text>(includeInactive: true);
     }
 

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Flowtown.Game.Presentation;
+using Flowtown.Game.Rules;
 using Flowtown.Platform;
 using Flowtown.Platform.Tweens;
 using Flowtown.Platform.UI;
 
-namespace Flowtown.Game.Rules;
+namespace Flowtown.Game.Presentation;
 
 /// <summary>
 /// The level-complete panel's tool progress: a bar per tool (only the tool in progress shows), the

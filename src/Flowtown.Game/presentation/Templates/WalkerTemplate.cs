@@ -2,8 +2,9 @@ using System.Numerics;
 using Flowtown.Platform;
 using Flowtown.Platform.Physics;
 using Flowtown.Game.Presentation.Models;
+using Flowtown.Game.Traffic;
 
-namespace Flowtown.Game.Traffic;
+namespace Flowtown.Game.Presentation;
 
 /// <summary>The pedestrian: a chunky walker tagged "Walker" with a collider the cars' ray meets.</summary>
 public static class WalkerTemplate

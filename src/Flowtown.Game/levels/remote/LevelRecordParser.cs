@@ -52,6 +52,13 @@ public static class LevelRecordParser
         var info = new LevelInfo();
         foreach (var p in obj.EnumerateObject())
         {
+            if (SpawnerSlot.TrySplitKey(p.Name, out string letter, out string setting))
+            {
+                if (!info.Spawners.TryGetValue(letter, out var slot)) continue;
+                if (setting == nameof(SpawnerSlot.Pattern)) slot.Pattern = AsText(p.Value);
+                else if (SpawnerSlot.NumberSettings.Contains(setting)) slot.SetNumber(setting, InRange(AsFloat(p.Value), p.Name, key, outOfRange));
+                continue;
+            }
             if (!Fields.TryGetValue(p.Name, out var field)) continue;
             if (field.FieldType == typeof(string)) field.SetValue(info, AsText(p.Value));
             else if (field.FieldType == typeof(float)) field.SetValue(info, InRange(AsFloat(p.Value), field.Name, key, outOfRange));

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Flowtown.Game.Core;
 using Flowtown.Game.Levels;
-using Flowtown.Game.Presentation;
+using Flowtown.Game.Rules;
 using Flowtown.Platform;
 using Flowtown.Platform.UI;
 
-namespace Flowtown.Game.Rules;
+namespace Flowtown.Game.Presentation;
 
 /// <summary>
 /// The happiness bar under the HUD's top bar: track, fill and marker, the red and green warning glows,
@@ -24,6 +24,7 @@ public sealed class HappinessBar
     public World World { get; }
     public RectTransform Root { get; private set; } = null!;
     public HappinessUI Meter { get; private set; } = null!;
+    public HappinessBarView View { get; private set; } = null!;
     public RectTransform Marker { get; private set; } = null!;
     public Image Fill { get; private set; } = null!;
     public GameObject BlinkRed { get; private set; } = null!;
@@ -149,13 +150,19 @@ public sealed class HappinessBar
             m._startLevel = GenericReference<int>.Shared(startLevel);
             m.isChallangeLevel = SaveLoad.Fetch(SaveKeys._isChallange) == 1;
             m.levelStartTime = World.Time.Now;
-            m.happinessUIBar = Marker.Transform;
-            m.happinessFill = Fill;
-            m.blinkRed = BlinkRed;
-            m.blinkGreen = BlinkGreen;
             m.extraTimeModel = buy;
             m.extraTimeWatchModel = watch;
         });
+        View = Root.GameObject.AddComponent<HappinessBarView>(v =>
+        {
+            v.happinessUIBar = Marker.Transform;
+            v.happinessFill = Fill;
+            v.blinkRed = BlinkRed;
+            v.blinkGreen = BlinkGreen;
+            v.extraTimeModel = buy;
+            v.extraTimeWatchModel = watch;
+        });
+        Meter.View = View;
         BuyButton.OnClick.AddListener(Meter.AddExtraTime);
         WatchButton.OnClick.AddListener(Meter.Reward);
         CloseControl(buy.Transform);

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Flowtown.Game.Levels;
 using Flowtown.Game.Presentation.Models;
+using Flowtown.Game.Traffic;
 using Flowtown.Platform;
 using Flowtown.Platform.Physics;
 using Flowtown.Platform.Rendering;
 using Flowtown.Platform.Splines;
 using System.Collections.Immutable;
 
-namespace Flowtown.Game.Traffic;
+namespace Flowtown.Game.Presentation;
 
 /// <summary>
 /// The traffic car: a root with a kinematic body, the follower and the agent; the two lane bodies with their
@@ -103,17 +104,22 @@ public static class CarTemplate
             c.leftCar = left;
             c.rightCar = right;
             c.carModel = right;
-            c.carMesh = leftLook.Body;
-            c.carMesh2 = rightLook.Body;
-            c.bodyRenderers = [.. leftLook.BodyRenderers, .. rightLook.BodyRenderers];
-            c.defaultMat = calm;
-            c.redCarMat = Presentation.MoodPalette.AngryCarMaterial(world);
-            c.angryMark = angryMark;
             c.engineErrorModel = marker;
-            c.emojis = emojis;
+            c.emojiCount = emojis.Count;
             c.carErrorIcons = [.. ErrorIcons];
             c.carAccidentIcons = [.. AccidentIcons];
-            c.collisionWidth = 6f;
+        });
+
+        root.AddComponent<CarMoodView>(v =>
+        {
+            v.car = agent;
+            v.carMesh = leftLook.Body;
+            v.carMesh2 = rightLook.Body;
+            v.bodyRenderers = [.. leftLook.BodyRenderers, .. rightLook.BodyRenderers];
+            v.defaultMat = calm;
+            v.redCarMat = MoodPalette.AngryCarMaterial(world);
+            v.angryMark = angryMark;
+            v.emojis = emojis;
         });
 
         // Wide enough to hold both lane bodies; it carries no tag, so no ray takes it for a car.
@@ -141,7 +147,7 @@ public static class CarTemplate
         // Taller than the ray height (2 above the model) so other cars' rays meet it.
         model.AddComponent<BoxCollider>(b =>
         {
-            b.Size = new Vector3(CarModel.Width, 2.6f, CarModel.Length);
+            b.Size = new Vector3(CarDimensions.Width, 2.6f, CarDimensions.Length);
             b.Center = new Vector3(0f, 1.3f, 0f);
         });
         look = CarModel.Build(world, model.Transform, calm.Color).GetComponent<CarLook>()!;

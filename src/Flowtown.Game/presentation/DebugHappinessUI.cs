@@ -1,8 +1,9 @@
 using System.Globalization;
+using Flowtown.Game.Rules;
 using Flowtown.Platform;
 using Flowtown.Platform.UI;
 
-namespace Flowtown.Game.Rules;
+namespace Flowtown.Game.Presentation;
 
 /// <summary>A test panel that feeds the meter made-up car counts, to try the rate table by hand.</summary>
 public sealed class DebugHappinessUI : Component

@@ -1,9 +1,11 @@
 using Flowtown.Game.Core;
 using Flowtown.Game.Levels;
+using Flowtown.Game.Presentation;
 using Flowtown.Game.Roads;
+using Flowtown.Game.Traffic;
 using Flowtown.Platform;
 
-namespace Flowtown.Game.Traffic;
+namespace Flowtown.Game.Scenes;
 
 /// <summary>What every game scene needs for its traffic: the templates and the run-long car pool.</summary>
 public static class TrafficSetup
