@@ -42,7 +42,7 @@ public class DisplayCheckTests
         string folder = Directory.CreateTempSubdirectory("flowtown-xauth-").FullName;
         string cookies = Path.Combine(folder, "server.auth");
         File.WriteAllBytes(cookies, CookieFile(RandomNumberGenerator.GetBytes(16)));
-        int number = Enumerable.Range(150, 50).First(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
+        int number = Enumerable.Range(150, 200).First(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
         using var server = Process.Start(new ProcessStartInfo("Xvfb", [$":{number}", "-auth", cookies, "-nolisten", "tcp"])
         {
             RedirectStandardError = true,
@@ -61,8 +61,13 @@ public class DisplayCheckTests
         }
         finally
         {
-            server.Kill();
+            // Asked to stop, the server takes its lock file and socket with it; killed outright it leaves them,
+            // and every run would use up a display number.
+            using (var stop = Process.Start("kill", ["-TERM", server.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) stop.WaitForExit();
+            if (!server.WaitForExit(5000)) server.Kill();
             server.WaitForExit();
+            File.Delete($"/tmp/.X{number}-lock");
+            File.Delete($"/tmp/.X11-unix/X{number}");
             Directory.Delete(folder, recursive: true);
         }
     }
