@@ -20,6 +20,7 @@ public sealed class InterfaceSystem : IWorldSystem
     private Component? _pressHandler;
     private Component? _dragHandler;
     private Component? _hovered;
+    private readonly List<Canvas> _ordered = [];
 
     private InterfaceSystem(World world)
     {
@@ -59,8 +60,23 @@ public sealed class InterfaceSystem : IWorldSystem
     public GameObject? PressedObject => _pressActive ? _pressHandler?.GameObject : null;
 
     /// <summary>Active root canvases in drawing order (the last one is on top).</summary>
-    public IReadOnlyList<Canvas> Canvases =>
-        _canvases.Where(c => c.IsActiveAndEnabled && c.IsRoot).OrderBy(c => c.SortOrder).ToList();
+    public IReadOnlyList<Canvas> Canvases => [.. OrderedCanvases()];
+
+    // The active root canvases by sort order, ties in registration order, in a buffer reused each call.
+    private List<Canvas> OrderedCanvases()
+    {
+        var list = _ordered;
+        list.Clear();
+        foreach (var c in _canvases)
+        {
+            if (!c.IsActiveAndEnabled || !c.IsRoot) continue;
+            // Insertion keeps equal sort orders in registration order, as a stable sort does.
+            int at = list.Count;
+            while (at > 0 && list[at - 1].SortOrder > c.SortOrder) at--;
+            list.Insert(at, c);
+        }
+        return list;
+    }
 
     /// <summary>Popups showing now, in the order they opened.</summary>
     internal List<PanelGuard> OpenPanels { get; } = [];
@@ -100,7 +116,8 @@ public sealed class InterfaceSystem : IWorldSystem
         // Twice, so sizes that depend on a parent's new size (wrapped text in a fitted list) settle in one call.
         for (int pass = 0; pass < 2; pass++)
         {
-            foreach (var canvas in Canvases) Layout(canvas.Transform);
+            var canvases = OrderedCanvases();
+            for (int i = 0; i < canvases.Count; i++) Layout(canvases[i].Transform);
         }
     }
 
@@ -108,25 +125,102 @@ public sealed class InterfaceSystem : IWorldSystem
     {
         var go = t.GameObject;
         if (!go.ActiveSelf || go.GetComponent<RectTransform>() == null) return;
-        foreach (var c in go.Components)
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (!c.Enabled) continue;
-            if (c is ContentSizeFitter fitter) Safe(fitter.Fit);
-            else if (c is LayoutGroup group) Safe(group.ApplyLayout);
+            try
+            {
+                if (c is ContentSizeFitter fitter) fitter.Fit();
+                else if (c is LayoutGroup group) group.ApplyLayout();
+            }
+            catch (Exception e)
+            {
+                World.Log.Error($"interface: {e}");
+            }
         }
-        foreach (var child in t.Children) Layout(child);
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) Layout(children[i]);
     }
 
     // ---- hit testing ----
 
     /// <summary>The topmost element that catches the pointer at a screen point, or null.</summary>
-    public GameObject? Raycast(Vector2 screenPoint) => RaycastAll(screenPoint).FirstOrDefault();
+    public GameObject? Raycast(Vector2 screenPoint)
+    {
+        // Topmost first: canvases from the top down, and within one the tree from its last element back.
+        var canvases = OrderedCanvases();
+        for (int i = canvases.Count - 1; i >= 0; i--)
+        {
+            var root = canvases[i].Transform;
+            var rt = root.GameObject.GetComponent<RectTransform>();
+            if (rt == null) continue;
+            // Every element under one outermost canvas shares its scale, so the point goes to canvas units once.
+            var at = new Place(rt.Rect, rt.LocalToCanvas, rt.ScreenToCanvas(screenPoint));
+            if (TopHit(root, rt, at, new WalkState(1f, true, null), screenPoint) is { } hit) return hit;
+        }
+        return null;
+    }
+
+    // An element's rectangle and pose in canvas units, and the pointer in canvas units, carried down the walk.
+    private readonly record struct Place(Rect Rect, Matrix3x2 ToCanvas, Vector2 CanvasPoint);
+
+    // Walk in reverse: the last target a forward walk would list that holds the point.
+    private static GameObject? TopHit(Transform t, RectTransform rt, Place at, WalkState state, Vector2 point)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveSelf) return null;
+        state = ApplyGroups(go, state);
+        var children = t.Children;
+        if (children.Count > 0)
+        {
+            var inner = state;
+            if (Clips(rt))
+            {
+                var own = rt.ScreenRect;
+                inner = state with { Clip = state.Clip is { } o ? o.Intersect(own) : own };
+            }
+            for (int i = children.Count - 1; i >= 0; i--)
+            {
+                var child = children[i];
+                if (!child.GameObject.ActiveSelf) continue;
+                var childRt = child.GameObject.GetComponent<RectTransform>();
+                if (childRt == null) continue;
+                var place = new Place(childRt.RectUnder(at.Rect), childRt.LocalToCanvasUnder(at.Rect, at.ToCanvas), at.CanvasPoint);
+                if (TopHit(child, childRt, place, inner, point) is { } hit) return hit;
+            }
+        }
+        if (!state.BlocksRaycasts || (state.Clip is { } c && !c.Contains(point))) return null;
+        var components = go.Components;
+        for (int i = components.Count - 1; i >= 0; i--)
+        {
+            if (components[i] is not Graphic { Enabled: true, RaycastTarget: true } graphic) continue;
+            var own = graphic.RectTransform;
+            bool inside = ReferenceEquals(own, rt) ? RectTransform.Contains(at.Rect, at.ToCanvas, at.CanvasPoint) : own.ContainsScreenPoint(point);
+            if (inside) return go;
+        }
+        return null;
+    }
+
+    private static WalkState ApplyGroups(GameObject go, WalkState state)
+    {
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not CanvasGroup g || g.IsRemoved || !g.Enabled) continue;
+            state = g.IgnoreParentGroups
+                ? state with { Alpha = g.Alpha, BlocksRaycasts = g.BlocksRaycasts }
+                : state with { Alpha = state.Alpha * g.Alpha, BlocksRaycasts = state.BlocksRaycasts && g.BlocksRaycasts };
+        }
+        return state;
+    }
 
     /// <summary>Every element that catches the pointer at a screen point, topmost first.</summary>
     public List<GameObject> RaycastAll(Vector2 screenPoint)
     {
         var targets = new List<(Graphic Graphic, Rect? Clip)>();
-        foreach (var canvas in Canvases) Walk(canvas.Transform, new WalkState(1f, true, null), null, targets);
+        foreach (var canvas in OrderedCanvases()) Walk(canvas.Transform, new WalkState(1f, true, null), null, targets);
         var hits = new List<GameObject>();
         for (int i = targets.Count - 1; i >= 0; i--)
         {
@@ -147,7 +241,7 @@ public sealed class InterfaceSystem : IWorldSystem
     {
         UpdateLayout();
         var commands = new List<DrawCommand>();
-        foreach (var canvas in Canvases) Walk(canvas.Transform, new WalkState(1f, true, null), commands, null);
+        foreach (var canvas in OrderedCanvases()) Walk(canvas.Transform, new WalkState(1f, true, null), commands, null);
         return commands;
     }
 
@@ -159,19 +253,23 @@ public sealed class InterfaceSystem : IWorldSystem
         if (!go.ActiveSelf) return;
         var rt = go.GetComponent<RectTransform>();
         if (rt == null) return;
-        foreach (var g in go.GetComponents<CanvasGroup>())
-        {
-            if (!g.Enabled) continue;
-            state = g.IgnoreParentGroups
-                ? state with { Alpha = g.Alpha, BlocksRaycasts = g.BlocksRaycasts }
-                : state with { Alpha = state.Alpha * g.Alpha, BlocksRaycasts = state.BlocksRaycasts && g.BlocksRaycasts };
-        }
+        state = ApplyGroups(go, state);
         foreach (var c in go.Components)
         {
             if (c is not Graphic graphic || !graphic.Enabled) continue;
             if (draw != null)
             {
-                if (state.Alpha > 0f) Safe(() => graphic.AddDrawCommands(draw, state.Alpha, this));
+                if (state.Alpha > 0f)
+                {
+                    try
+                    {
+                        graphic.AddDrawCommands(draw, state.Alpha, this);
+                    }
+                    catch (Exception e)
+                    {
+                        World.Log.Error($"interface: {e}");
+                    }
+                }
             }
             else if (graphic.RaycastTarget && state.BlocksRaycasts)
             {
@@ -288,18 +386,25 @@ public sealed class InterfaceSystem : IWorldSystem
     {
         var now = FindHandler(hit, static c => c is IPointerEnterHandler);
         if (ReferenceEquals(now, _hovered)) return;
-        if (_hovered is IPointerExitHandler exit && Alive(_hovered)) Safe(() => exit.OnPointerExit(_pointer));
+        if (_hovered is IPointerExitHandler exit && Alive(_hovered)) Exit(exit);
         _hovered = now;
-        if (now is IPointerEnterHandler enter) Safe(() => enter.OnPointerEnter(_pointer));
+        if (now is IPointerEnterHandler enter) Enter(enter);
     }
+
+    // Apart, so that the frames where the hover stays put make no closure.
+    private void Exit(IPointerExitHandler exit) => Safe(() => exit.OnPointerExit(_pointer));
+
+    private void Enter(IPointerEnterHandler enter) => Safe(() => enter.OnPointerEnter(_pointer));
 
     /// <summary>The nearest live component matching <paramref name="wanted"/> on the hit object or its parents.</summary>
     private static Component? FindHandler(GameObject? hit, Func<Component, bool> wanted)
     {
         for (var t = hit?.Transform; t != null; t = t.Parent)
         {
-            foreach (var c in t.GameObject.Components)
+            var components = t.GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
             {
+                var c = components[i];
                 if (wanted(c) && c.IsActiveAndEnabled && !c.IsDestroyed) return c;
             }
         }

@@ -15,6 +15,9 @@ public partial class SourceTreeTests
         "src/Flowtown.Game/rules/HappinessUI",
         "src/Flowtown.Game/roads/RuntimeRoadCreator",
         "src/Flowtown.Platform/Scenes/World",
+        "src/Flowtown.Platform/Physics/PhysicsWorld",
+        "src/Flowtown.Platform/UI/InterfaceSystem",
+        "src/Flowtown.Desktop/Rendering/SceneRenderer",
     ];
 
     private static readonly string Root = FindRoot();
