@@ -110,27 +110,71 @@ public sealed partial class CarControllerNew
         var mine = ChosenWay()?.spline;
         var conflicting = GetWaitRoadSplines();
         if (mine == null || conflicting.Count == 0) return true;
+        // The ways a car waits for are all its own junction's, so its entries are the only ones to look at.
+        // (A junction that was never told of this entry, as one put together by hand, falls back to the scene.)
+        if (MySelectedJunction is { MyJunction: { } junction } entry && Contains(junction.Points, entry))
+        {
+            var points = junction.Points;
+            for (int i = 0; i < points.Count; i++)
+            {
+                var jp = points[i];
+                var marker = jp.GameObject;
+                if (marker.IsDestroyed || !marker.ActiveInHierarchy || !marker.CompareTag("junctionPoint")) continue;
+                if (marker.GetComponent<JunctionPoint>() != jp) continue;
+                if (!EntryClear(jp, mine, conflicting)) return false;
+            }
+            return true;
+        }
         foreach (var marker in World.FindGameObjectsWithTag("junctionPoint"))
         {
             var jp = marker.GetComponent<JunctionPoint>();
             if (jp == null) continue;
-            foreach (var way in jp.junctionRoads)
+            if (!EntryClear(jp, mine, conflicting)) return false;
+        }
+        return true;
+    }
+
+    private static bool Contains(IReadOnlyList<JunctionPoint> points, JunctionPoint point)
+    {
+        for (int i = 0; i < points.Count; i++)
+        {
+            if (points[i] == point) return true;
+        }
+        return false;
+    }
+
+    private bool EntryClear(JunctionPoint jp, Spline mine, List<Spline> conflicting)
+    {
+        foreach (var way in jp.junctionRoads)
+        {
+            if (way.spline == null || !conflicting.Contains(way.spline)) continue;
+            if (WayConflicts.Between(mine, way.spline) is not { } zone) continue;
+            DropCarsOffWay(way);
+            foreach (var car in way.inCars)
             {
-                if (way.spline == null || !conflicting.Contains(way.spline)) continue;
-                if (WayConflicts.Between(mine, way.spline) is not { } zone) continue;
-                way.inCars.RemoveAll(c => c == null || c.IsDestroyed || c.GetComponent<CarControllerNew>()?.follower?.spline != way.spline);
-                foreach (var car in way.inCars)
-                {
-                    var other = car.GetComponent<CarControllerNew>();
-                    if (other == null || other == this || other.IsLeaving || other.follower == null) continue;
-                    double at = other.follower.Percent;
-                    if (at > zone.OtherOut) continue;
-                    if ((other.WaitingInJunction || other.HeldBehindSibling) && at < zone.OtherIn) continue;
-                    return false;
-                }
+                var other = car.GetComponent<CarControllerNew>();
+                if (other == null || other == this || other.IsLeaving || other.follower == null) continue;
+                double at = other.follower.Percent;
+                if (at > zone.OtherOut) continue;
+                if ((other.WaitingInJunction || other.HeldBehindSibling) && at < zone.OtherIn) continue;
+                return false;
             }
         }
         return true;
+    }
+
+    // Forgets cars that are gone or no longer on the way, keeping the order of the rest.
+    private static void DropCarsOffWay(JunctionWays way)
+    {
+        var cars = way.inCars;
+        int kept = 0;
+        for (int i = 0; i < cars.Count; i++)
+        {
+            var c = cars[i];
+            if (c == null || c.IsDestroyed || c.GetComponent<CarControllerNew>()?.follower?.spline != way.spline) continue;
+            cars[kept++] = c;
+        }
+        if (kept < cars.Count) cars.RemoveRange(kept, cars.Count - kept);
     }
 
     // A queued car rolls to rest short of the first stretch it shares with a way that crosses its own, so
@@ -212,16 +256,19 @@ public sealed partial class CarControllerNew
     }
 
     /// <summary>The ways that cross the chosen way, from the last wait-road entry naming it.</summary>
+    // Never filled: a way with no wait road waits for nothing.
+    private readonly List<Spline> _noSplines = [];
+
     public List<Spline> GetWaitRoadSplines()
     {
         var way = ChosenWay();
-        if (way?.spline == null || MySelectedJunction == null) return [];
+        if (way?.spline == null || MySelectedJunction == null) return _noSplines;
         WaitRoad? found = null;
         foreach (var w in MySelectedJunction.waitRoads)
         {
             if (w.ourRoadSpline == way.spline) found = w;
         }
-        return found?.waitRoadSplines ?? [];
+        return found?.waitRoadSplines ?? _noSplines;
     }
 
     /// <summary>Lets the car out of its junction queue; the speed ramps back up over <paramref name="passingTime"/>.</summary>

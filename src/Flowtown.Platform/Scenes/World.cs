@@ -25,11 +25,23 @@ public sealed class World
     private readonly List<GameObject> _roots = [];
     private readonly List<Component> _components = [];
     private readonly List<IWorldSystem> _systems = [];
+    private IWorldSystem[] _systemArray = [];
+    // Each pass visits only the components whose type overrides its hook, in creation order like the full list.
+    private readonly List<Component> _fixedUpdaters = [];
+    private readonly List<Component> _updaters = [];
+    private readonly List<Component> _lateUpdaters = [];
+    // Tagged objects by tag; untagged ones (nearly all) are found by a walk.
+    private readonly Dictionary<string, HashSet<GameObject>> _tagged = new(StringComparer.Ordinal);
+    private readonly List<Transform> _walk = [];
+    // Components by a type someone asked for, in creation order; built on the first query for the type.
+    private readonly Dictionary<Type, List<Component>> _byType = [];
+    private readonly List<(Type Type, List<Component> Members)> _typeIndexes = [];
+    private List<Component> _startBatch = [];
     private readonly List<GameObject> _destroyQueue = [];
     private readonly List<Component> _componentDestroyQueue = [];
     private readonly List<(double Due, GameObject Target)> _delayedDestroys = [];
     private readonly List<Component> _buildQueue = [];
-    private readonly List<Component> _startQueue = [];
+    private List<Component> _startQueue = [];
     private readonly List<string> _engineErrors = [];
     private long _nextObjectId;
     private long _nextSequence;
@@ -79,9 +91,21 @@ public sealed class World
 
     public void MakeCurrent() => _current = this;
 
-    public void AddSystem(IWorldSystem system) => _systems.Add(system);
+    public void AddSystem(IWorldSystem system)
+    {
+        _systems.Add(system);
+        // A new array, so a pass already under way goes on over the systems it started with.
+        _systemArray = [.. _systems];
+    }
 
-    public T? GetSystem<T>() where T : class, IWorldSystem => _systems.OfType<T>().FirstOrDefault();
+    public T? GetSystem<T>() where T : class, IWorldSystem
+    {
+        foreach (var s in _systems)
+        {
+            if (s is T t) return t;
+        }
+        return null;
+    }
 
     // ---- the frame ----
 
@@ -96,7 +120,7 @@ public sealed class World
         float scaled = dt * Time.TimeScale;
 
         RunStarts();
-        foreach (var s in _systems.ToArray()) Guard(s.BeforeFrame, s.GetType().Name);
+        RunSystems(SystemPhase.BeforeFrame);
 
         Time.FixedAccumulator += scaled;
         int steps = 0;
@@ -112,19 +136,19 @@ public sealed class World
             steps++;
             Time.InFixedStep = true;
             Time.DeltaTime = Time.FixedDeltaTime;
-            ForEachRunning(static c => c.RunFixedUpdate(), "physics step");
-            foreach (var s in _systems.ToArray()) Guard(s.PhysicsStep, s.GetType().Name);
+            ForEachRunning(_fixedUpdaters, Hook.FixedUpdate);
+            RunSystems(SystemPhase.PhysicsStep);
             Scheduler.RunAfterFixedStep();
             Time.InFixedStep = false;
         }
 
         Time.DeltaTime = scaled;
         Time.TimeAsDouble += scaled;
-        ForEachRunning(static c => c.RunUpdate(), "frame");
+        ForEachRunning(_updaters, Hook.Update);
         Scheduler.RunFrame();
-        foreach (var s in _systems.ToArray()) Guard(s.Frame, s.GetType().Name);
-        ForEachRunning(static c => c.RunLateUpdate(), "late frame");
-        foreach (var s in _systems.ToArray()) Guard(s.LateFrame, s.GetType().Name);
+        RunSystems(SystemPhase.Frame);
+        ForEachRunning(_lateUpdaters, Hook.LateUpdate);
+        RunSystems(SystemPhase.LateFrame);
 
         EndOfFrame();
         Input.EndFrame();
@@ -141,32 +165,111 @@ public sealed class World
     {
         while (_startQueue.Count > 0)
         {
-            var batch = _startQueue.OrderBy(c => c.Sequence).ToList();
-            _startQueue.Clear();
-            foreach (var c in batch)
+            // Swap the queue for the batch, so starts queued by these hooks wait for the next round.
+            var batch = _startQueue;
+            _startQueue = _startBatch;
+            _startBatch = batch;
+            // Sequences are unique per component, so this sort orders exactly as a stable one would.
+            if (batch.Count > 1) batch.Sort(BySequence);
+            try
             {
-                if (c.IsStarted || c.IsRemoved) continue;
-                if (!c.IsActiveAndEnabled || !c.IsCreated) continue; // starts when next enabled
-                c.IsStarted = true;
-                Guard(c.RunStart, c, "start");
+                foreach (var c in batch)
+                {
+                    if (c.IsStarted || c.IsRemoved) continue;
+                    if (!c.IsActiveAndEnabled || !c.IsCreated) continue; // starts when next enabled
+                    c.IsStarted = true;
+                    try
+                    {
+                        c.RunStart();
+                    }
+                    catch (Exception e)
+                    {
+                        ReportError(c, "start", e);
+                    }
+                }
+            }
+            finally
+            {
+                batch.Clear();
             }
         }
     }
 
-    private void ForEachRunning(Action<Component> hook, string what)
+    private static readonly Comparison<Component> BySequence = static (a, b) => a.Sequence.CompareTo(b.Sequence);
+
+    private enum Hook
     {
-        int count = _components.Count;
-        for (int i = 0; i < count && i < _components.Count; i++)
+        FixedUpdate,
+        Update,
+        LateUpdate,
+    }
+
+    private enum SystemPhase
+    {
+        BeforeFrame,
+        PhysicsStep,
+        Frame,
+        LateFrame,
+        SceneUnloading,
+    }
+
+    private static string HookName(Hook hook) => hook switch
+    {
+        Hook.FixedUpdate => "physics step",
+        Hook.Update => "frame",
+        _ => "late frame",
+    };
+
+    private static void Call(Component c, Hook hook)
+    {
+        switch (hook)
         {
-            var c = _components[i];
+            case Hook.FixedUpdate: c.RunFixedUpdate(); break;
+            case Hook.Update: c.RunUpdate(); break;
+            default: c.RunLateUpdate(); break;
+        }
+    }
+
+    // Components added during the pass wait for the next one; removed ones stay in the list, skipped, until
+    // the end of the frame.
+    private void ForEachRunning(List<Component> list, Hook hook)
+    {
+        int count = list.Count;
+        for (int i = 0; i < count && i < list.Count; i++)
+        {
+            var c = list[i];
             if (!c.IsStarted || c.IsRemoved || !c.IsActiveAndEnabled) continue;
             try
             {
-                hook(c);
+                Call(c, hook);
             }
             catch (Exception e)
             {
-                ReportError(c, what, e);
+                ReportError(c, HookName(hook), e);
+            }
+        }
+    }
+
+    private void RunSystems(SystemPhase phase)
+    {
+        foreach (var s in _systemArray)
+        {
+            try
+            {
+                switch (phase)
+                {
+                    case SystemPhase.BeforeFrame: s.BeforeFrame(); break;
+                    case SystemPhase.PhysicsStep: s.PhysicsStep(); break;
+                    case SystemPhase.Frame: s.Frame(); break;
+                    case SystemPhase.LateFrame: s.LateFrame(); break;
+                    default: s.SceneUnloading(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                string what = s.GetType().Name;
+                _engineErrors.Add($"{what}: {e.Message}");
+                Log.Error($"{what} failed: {e}");
             }
         }
     }
@@ -194,10 +297,16 @@ public sealed class World
         Scenes.ApplyPending();
         if (_componentsRemoved)
         {
-            _components.RemoveAll(c => c.IsRemoved);
+            _components.RemoveAll(IsRemovedComponent);
+            _fixedUpdaters.RemoveAll(IsRemovedComponent);
+            _updaters.RemoveAll(IsRemovedComponent);
+            _lateUpdaters.RemoveAll(IsRemovedComponent);
+            foreach (var (_, members) in _typeIndexes) members.RemoveAll(IsRemovedComponent);
             _componentsRemoved = false;
         }
     }
+
+    private static readonly Predicate<Component> IsRemovedComponent = static c => c.IsRemoved;
 
     // ---- building ----
 
@@ -252,7 +361,7 @@ public sealed class World
     public void Destroy(GameObject? target)
     {
         if (target == null || target.IsDestroyed) return;
-        foreach (var t in target.Transform.DescendantsAndSelf()) t.GameObject.MarkDestroyed();
+        MarkDestroyedTree(target.Transform);
         _destroyQueue.Add(target);
     }
 
@@ -312,13 +421,20 @@ public sealed class World
 
     internal void DestroySceneObjects()
     {
-        foreach (var s in _systems.ToArray()) Guard(s.SceneUnloading, s.GetType().Name);
+        RunSystems(SystemPhase.SceneUnloading);
         foreach (var root in _roots.ToArray())
         {
             if (!root.SurvivesSceneLoad) DestroyImmediate(root);
         }
         _delayedDestroys.RemoveAll(d => d.Target.IsRemoved);
         _destroyQueue.RemoveAll(o => o.IsRemoved);
+    }
+
+    private static void MarkDestroyedTree(Transform t)
+    {
+        t.GameObject.MarkDestroyed();
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) MarkDestroyedTree(children[i]);
     }
 
     // ---- look-ups ----
@@ -331,33 +447,123 @@ public sealed class World
         }
     }
 
-    public GameObject? FindWithTag(string tag) =>
-        AllObjects().FirstOrDefault(o => o.Tag == tag && o.ActiveInHierarchy && !o.IsDestroyed);
+    /// <summary>The first live, active object with the tag, in scene order (roots in order, each depth first).</summary>
+    public GameObject? FindWithTag(string tag)
+    {
+        if (tag == Untagged) return FindWalking(tag, byTag: true);
+        if (!_tagged.TryGetValue(tag, out var members)) return null;
+        GameObject? best = null;
+        foreach (var o in members)
+        {
+            if (!o.ActiveInHierarchy || o.IsDestroyed) continue;
+            if (best == null || SceneOrder.Compare(o, best) < 0) best = o;
+        }
+        return best;
+    }
 
-    public List<GameObject> FindGameObjectsWithTag(string tag) =>
-        AllObjects().Where(o => o.Tag == tag && o.ActiveInHierarchy && !o.IsDestroyed).ToList();
+    /// <summary>Every live, active object with the tag, in scene order.</summary>
+    public List<GameObject> FindGameObjectsWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        if (tag == Untagged)
+        {
+            foreach (var r in _roots) CollectTagged(r.Transform, tag, list);
+            return list;
+        }
+        if (!_tagged.TryGetValue(tag, out var members)) return list;
+        foreach (var o in members)
+        {
+            if (o.ActiveInHierarchy && !o.IsDestroyed) list.Add(o);
+        }
+        if (list.Count > 1) list.Sort(SceneOrder.Comparison);
+        return list;
+    }
 
-    public GameObject? Find(string name) =>
-        AllObjects().FirstOrDefault(o => o.Name == name && o.ActiveInHierarchy && !o.IsDestroyed);
+    public GameObject? Find(string name) => FindWalking(name, byTag: false);
+
+    private const string Untagged = "Untagged";
+
+    private GameObject? FindWalking(string key, bool byTag)
+    {
+        foreach (var r in _roots)
+        {
+            if (FindIn(r.Transform, key, byTag) is { } found) return found;
+        }
+        return null;
+    }
+
+    private static GameObject? FindIn(Transform t, string key, bool byTag)
+    {
+        var o = t.GameObject;
+        if ((byTag ? o.Tag : o.Name) == key && o.ActiveInHierarchy && !o.IsDestroyed) return o;
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (FindIn(children[i], key, byTag) is { } found) return found;
+        }
+        return null;
+    }
+
+    private static void CollectTagged(Transform t, string tag, List<GameObject> into)
+    {
+        var o = t.GameObject;
+        if (o.Tag == tag && o.ActiveInHierarchy && !o.IsDestroyed) into.Add(o);
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) CollectTagged(children[i], tag, into);
+    }
+
+    internal void TagChanged(GameObject o, string? from, string to)
+    {
+        if (from != null && _tagged.TryGetValue(from, out var old)) old.Remove(o);
+        if (o.IsRemoved || to == Untagged) return;
+        if (!_tagged.TryGetValue(to, out var set)) _tagged[to] = set = [];
+        set.Add(o);
+    }
+
+    internal void ObjectRemoved(GameObject o)
+    {
+        if (_tagged.TryGetValue(o.Tag, out var set)) set.Remove(o);
+    }
 
     /// <summary>Every live component of type <typeparamref name="T"/>, in creation order.</summary>
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var c in _components)
-        {
-            if (c is T t && !c.IsRemoved && !c.GameObject.IsDestroyed && (includeInactive || c.GameObject.ActiveInHierarchy)) list.Add(t);
-        }
+        FindObjectsOfType(list, includeInactive);
         return list;
+    }
+
+    /// <summary>Fills <paramref name="into"/> (cleared first) with what <see cref="FindObjectsOfType{T}(bool)"/> returns, without allocating.</summary>
+    public void FindObjectsOfType<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        foreach (var c in OfType(typeof(T)))
+        {
+            if (c is T t && !c.IsRemoved && !c.GameObject.IsDestroyed && (includeInactive || c.GameObject.ActiveInHierarchy)) into.Add(t);
+        }
     }
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var c in _components)
+        foreach (var c in OfType(typeof(T)))
         {
             if (c is T t && !c.IsRemoved && !c.GameObject.IsDestroyed && (includeInactive || c.GameObject.ActiveInHierarchy)) return t;
         }
         return null;
+    }
+
+    private List<Component> OfType(Type type)
+    {
+        if (_byType.TryGetValue(type, out var members)) return members;
+        members = [];
+        foreach (var c in _components)
+        {
+            if (!c.IsRemoved && type.IsInstanceOfType(c)) members.Add(c);
+        }
+        _byType[type] = members;
+        _typeIndexes.Add((type, members));
+        return members;
     }
 
     // ---- lifecycle plumbing ----
@@ -374,15 +580,25 @@ public sealed class World
     {
         c.Sequence = ++_nextSequence;
         _components.Add(c);
+        var hooks = ComponentHooks.Of(c.GetType());
+        if ((hooks & ComponentHooks.Kind.FixedUpdate) != 0) _fixedUpdaters.Add(c);
+        if ((hooks & ComponentHooks.Kind.Update) != 0) _updaters.Add(c);
+        if ((hooks & ComponentHooks.Kind.LateUpdate) != 0) _lateUpdaters.Add(c);
+        foreach (var (type, members) in _typeIndexes)
+        {
+            if (type.IsInstanceOfType(c)) members.Add(c);
+        }
         if (_buildDepth > 0) _buildQueue.Add(c);
         else Activate(c);
     }
 
     internal void ActiveChanged(GameObject obj, bool nowActive)
     {
-        var comps = obj.Transform.DescendantsAndSelf()
-            .SelectMany(t => t.GameObject.Components)
-            .ToList();
+        _walk.Clear();
+        obj.Transform.CollectDescendantsAndSelf(_walk);
+        var comps = new List<Component>();
+        foreach (var t in _walk) comps.AddRange(t.GameObject.Components);
+        _walk.Clear();
         if (nowActive)
         {
             foreach (var c in comps)
@@ -397,7 +613,9 @@ public sealed class World
             {
                 if (c.IsEnabledCalled) CallDisable(c);
             }
-            foreach (var t in obj.Transform.DescendantsAndSelf()) Scheduler.ObjectDeactivated(t.GameObject);
+            var tree = new List<Transform>();
+            obj.Transform.CollectDescendantsAndSelf(tree);
+            foreach (var t in tree) Scheduler.ObjectDeactivated(t.GameObject);
         }
     }
 

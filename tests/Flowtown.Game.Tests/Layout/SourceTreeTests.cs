@@ -12,7 +12,6 @@ public partial class SourceTreeTests
     private static readonly string[] StillLarge =
     [
         "src/Flowtown.Game/traffic/CarControllerNew",
-        "src/Flowtown.Game/rules/HappinessUI",
         "src/Flowtown.Game/roads/RuntimeRoadCreator",
         "src/Flowtown.Platform/Scenes/World",
     ];
