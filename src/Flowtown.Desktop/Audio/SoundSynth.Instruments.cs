@@ -1,5 +1,3 @@
-using Flowtown.Game.Presentation;
-using Flowtown.Platform.Audio;
 
 namespace Flowtown.Desktop.Audio;
 

@@ -32,7 +32,7 @@ public sealed unsafe class GameWindow : IDisposable
         TextMeasurer = new FontTextMeasurer(Cache.Fonts);
         Input = new DesktopInput(input);
         _applied = (options.TargetFrameRate, options.VSync);
-        AntiAliasing = options.AntiAliasing > 0 ? 4 : 0;
+        AntiAliasing = options.AntiAliasing > 0 && !SoftwareRendering.Likely() ? 4 : 0;
     }
 
     /// <summary>The multisampling the window was opened with (0 off, else 4 samples).</summary>
@@ -54,8 +54,10 @@ public sealed unsafe class GameWindow : IDisposable
     {
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
-        // The library offers one multisampling mode: any smoothing asked for gets it.
-        if (options.AntiAliasing > 0) flags |= ConfigFlags.Msaa4xHint;
+        // The library offers one multisampling mode: any smoothing asked for gets it, unless the pixels are
+        // drawn in software, where four samples cost far more than they show.
+        bool smoothing = options.AntiAliasing > 0 && !SoftwareRendering.Likely();
+        if (smoothing) flags |= ConfigFlags.Msaa4xHint;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Placement.Width, options.Placement.Height, options.Title);

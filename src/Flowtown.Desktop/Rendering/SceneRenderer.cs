@@ -23,7 +23,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<MeshDrawItem> _items = [];
     private readonly List<(Renderer Renderer, float Distance)> _flat = [];
     private readonly HashSet<Mesh> _reportedBroken = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<string, int> _locations = [];
+    // The lit program's variants by (unlit, shadows, fog mode); each knows its uniform locations.
+    private readonly Dictionary<(bool Unlit, bool Shadows, int Fog), LitProgram> _programs = [];
+    private LitProgram? _plain, _shaded, _flatLit;
     private Material _lit;
     private Material _depth;
     private bool _ready;
@@ -88,31 +90,38 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void SetLighting(RenderState state, Camera camera, Light? sun, bool shadows, Matrix4x4 lightViewProj)
     {
         var s = state.Settings;
-        var shader = _lit.Shader;
+        int fog = !s.Fog ? 0 : s.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
+        _plain = Program(unlit: true, shadows: false, fog);
+        _flatLit = Program(unlit: false, shadows: false, fog);
+        _shaded = shadows ? Program(unlit: false, shadows: true, fog) : _flatLit;
         var dir = sun != null ? Vector3.Normalize(sun.Direction) : Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f));
-        Set(shader, "lightDirection", dir);
-        Set(shader, "lightColor", sun != null ? Rgb(sun.Color) * sun.Intensity : Vector3.Zero);
-        if (s.AmbientMode == AmbientMode.Flat)
+        var light = new LitProgram.Lighting
         {
-            var flat = Rgb(s.AmbientLight) * s.AmbientIntensity;
-            Set(shader, "ambientSky", flat);
-            Set(shader, "ambientEquator", flat);
-            Set(shader, "ambientGround", flat);
-        }
-        else
-        {
-            Set(shader, "ambientSky", Rgb(s.AmbientLight) * s.AmbientIntensity);
-            Set(shader, "ambientEquator", Rgb(s.AmbientEquatorColor) * s.AmbientIntensity);
-            Set(shader, "ambientGround", Rgb(s.AmbientGroundColor) * s.AmbientIntensity);
-        }
-        Set(shader, "viewPosition", camera.Transform.Position);
-        Set(shader, "fogColor", Rgb(s.FogColor));
-        Set(shader, "fogRange", new Vector2(s.FogStartDistance, s.FogEndDistance));
-        SetFloat(shader, "fogDensity", s.FogDensity);
-        SetInt(shader, "fogMode", !s.Fog ? 0 : s.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 });
-        SetFloat(shader, "shadowStrength", sun?.ShadowStrength ?? 0f);
-        SetFloat(shader, "shadowTexel", 1f / ShadowResolution);
-        Raylib.SetShaderValueMatrix(shader, Location(shader, "lightViewProj"), Matrix4x4.Transpose(lightViewProj));
+            Direction = dir,
+            Color = sun != null ? Rgb(sun.Color) * sun.Intensity : Vector3.Zero,
+            Sky = Rgb(s.AmbientLight) * s.AmbientIntensity,
+            Equator = s.AmbientMode == AmbientMode.Flat ? Rgb(s.AmbientLight) * s.AmbientIntensity : Rgb(s.AmbientEquatorColor) * s.AmbientIntensity,
+            Ground = s.AmbientMode == AmbientMode.Flat ? Rgb(s.AmbientLight) * s.AmbientIntensity : Rgb(s.AmbientGroundColor) * s.AmbientIntensity,
+            View = camera.Transform.Position,
+            FogColor = Rgb(s.FogColor),
+            FogRange = new Vector2(s.FogStartDistance, s.FogEndDistance),
+            FogDensity = s.FogDensity,
+            ShadowStrength = sun?.ShadowStrength ?? 0f,
+            ShadowTexel = 1f / ShadowResolution,
+            LightViewProj = Matrix4x4.Transpose(lightViewProj),
+        };
+        _plain.Apply(light);
+        _flatLit.Apply(light);
+        if (_shaded != _flatLit) _shaded.Apply(light);
+    }
+
+    private LitProgram Program(bool unlit, bool shadows, int fog)
+    {
+        if (_programs.TryGetValue((unlit, shadows, fog), out var p)) return p;
+        string name = $"lit.{(unlit ? "unlit" : "lit")}.{(shadows ? "shadows" : "plain")}.fog{fog}";
+        p = new LitProgram(_cache.Shader(name, Shaders.LitVertex, Shaders.LitFragmentVariant(unlit, shadows, fog)));
+        _programs[(unlit, shadows, fog)] = p;
+        return p;
     }
 
     private void DrawMeshes(bool shadows)
@@ -124,9 +133,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             var mesh = _cache.MeshFor(item.Mesh);
             var material = item.Material;
             _lit.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(item.Color);
-            Set(_lit.Shader, "emission", Rgb(item.Emission));
-            SetInt(_lit.Shader, "unlit", material?.Unlit == true ? 1 : 0);
-            SetInt(_lit.Shader, "shadowsEnabled", shadows && item.Renderer.ReceiveShadows ? 1 : 0);
+            var program = material?.Unlit == true ? _plain! : shadows && item.Renderer.ReceiveShadows ? _shaded! : _flatLit!;
+            _lit.Shader = program.Shader;
+            program.SetEmission(Rgb(item.Emission));
             // Transparent meshes come last, farthest first; they must not hide each other through the depth buffer.
             if (item.Transparent == depthWrites)
             {
@@ -309,7 +318,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (_ready) return;
         _ready = true;
         _lit = Raylib.LoadMaterialDefault();
-        _lit.Shader = _cache.Shader("lit", Shaders.LitVertex, Shaders.LitFragment);
+        _lit.Shader = Program(unlit: false, shadows: false, fog: 0).Shader;
         _depth = Raylib.LoadMaterialDefault();
         _depth.Shader = _cache.Shader("depth", Shaders.DepthVertex, Shaders.DepthFragment);
     }
@@ -324,20 +333,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.MemFree(_depth.Maps);
     }
 
-    private int Location(Shader shader, string name)
-    {
-        var key = shader.Id + ":" + name;
-        if (!_locations.TryGetValue(key, out int loc)) _locations[key] = loc = Raylib.GetShaderLocation(shader, name);
-        return loc;
-    }
-
-    private void Set(Shader s, string name, Vector3 v) => Raylib.SetShaderValue(s, Location(s, name), v, ShaderUniformDataType.Vec3);
-
-    private void Set(Shader s, string name, Vector2 v) => Raylib.SetShaderValue(s, Location(s, name), v, ShaderUniformDataType.Vec2);
-
-    private void SetInt(Shader s, string name, int v) => Raylib.SetShaderValue(s, Location(s, name), v, ShaderUniformDataType.Int);
-
-    private void SetFloat(Shader s, string name, float v) => Raylib.SetShaderValue(s, Location(s, name), v, ShaderUniformDataType.Float);
 
     private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
 

@@ -27,9 +27,9 @@ public static class Shaders
         }
         """;
 
-    // Half-Lambert keeps the shaded sides of the low-poly models bright and friendly.
+    // Half-Lambert keeps the shaded sides of the low-poly models bright and friendly. Compiled in variants
+    // (lit or not, shadows or not, the fog mode) so that no fragment branches on a uniform.
     public const string LitFragment = """
-        #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
@@ -45,14 +45,12 @@ public static class Shaders
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform float fogDensity;
-        uniform int fogMode; // 0 none, 1 linear, 2 exponential, 3 exponential squared
-        uniform int shadowsEnabled;
         uniform float shadowStrength;
         uniform sampler2D texture1; // the shadow map
         uniform float shadowTexel;
-        uniform int unlit;
         out vec4 finalColor;
 
+        #if SHADOWS
         float shadowFactor(vec3 n)
         {
             vec3 p = fragLightSpace.xyz / fragLightSpace.w * 0.5 + 0.5;
@@ -64,33 +62,43 @@ public static class Shaders
                     lit += (p.z - bias > texture(texture1, p.xy + vec2(x, y) * shadowTexel).r) ? 0.0 : 1.0;
             return mix(1.0 - shadowStrength, 1.0, lit / 9.0);
         }
+        #endif
 
         void main()
         {
             vec4 base = fragColor * colDiffuse;
             vec3 color = base.rgb;
-            if (unlit == 0)
-            {
-                vec3 n = normalize(fragNormal);
-                if (dot(n, viewPosition - fragPosition) < 0.0) n = -n;
-                vec3 ambient = n.y >= 0.0 ? mix(ambientEquator, ambientSky, n.y) : mix(ambientEquator, ambientGround, -n.y);
-                float diffuse = dot(n, -lightDirection) * 0.5 + 0.5;
-                float shade = shadowsEnabled != 0 ? shadowFactor(n) : 1.0;
-                color = base.rgb * (ambient * 0.75 + lightColor * diffuse * diffuse * shade * 0.55);
-            }
+        #if !UNLIT
+            vec3 n = normalize(fragNormal);
+            if (dot(n, viewPosition - fragPosition) < 0.0) n = -n;
+            vec3 ambient = n.y >= 0.0 ? mix(ambientEquator, ambientSky, n.y) : mix(ambientEquator, ambientGround, -n.y);
+            float diffuse = dot(n, -lightDirection) * 0.5 + 0.5;
+        #if SHADOWS
+            float shade = shadowFactor(n);
+        #else
+            float shade = 1.0;
+        #endif
+            color = base.rgb * (ambient * 0.75 + lightColor * diffuse * diffuse * shade * 0.55);
+        #endif
             color += emission;
-            if (fogMode != 0)
-            {
-                float d = length(viewPosition - fragPosition);
-                float visible = 1.0;
-                if (fogMode == 1) visible = clamp((fogRange.y - d) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-                else if (fogMode == 2) visible = exp(-fogDensity * d);
-                else visible = exp(-(fogDensity * d) * (fogDensity * d));
-                color = mix(fogColor, color, visible);
-            }
+        #if FOG_MODE != 0
+            float d = length(viewPosition - fragPosition);
+        #if FOG_MODE == 1
+            float visible = clamp((fogRange.y - d) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+        #elif FOG_MODE == 2
+            float visible = exp(-fogDensity * d);
+        #else
+            float visible = exp(-(fogDensity * d) * (fogDensity * d));
+        #endif
+            color = mix(fogColor, color, visible);
+        #endif
             finalColor = vec4(color, base.a);
         }
         """;
+
+    /// <summary>The lit fragment program for one combination of switches.</summary>
+    public static string LitFragmentVariant(bool unlit, bool shadows, int fogMode) =>
+        $"#version 330\n#define UNLIT {(unlit ? 1 : 0)}\n#define SHADOWS {(shadows ? 1 : 0)}\n#define FOG_MODE {Math.Clamp(fogMode, 0, 3)}\n{LitFragment}";
 
     public const string DepthVertex = """
         #version 330

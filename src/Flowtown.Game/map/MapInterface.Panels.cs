@@ -3,7 +3,6 @@ using Flowtown.Game.Presentation;
 using Flowtown.Platform;
 using Flowtown.Platform.Rendering;
 using Flowtown.Platform.UI;
-using System.Collections.Immutable;
 
 namespace Flowtown.Game.Map;
 

@@ -1,12 +1,4 @@
-using System.Collections;
-using System.Globalization;
-using System.Numerics;
-using Flowtown.Game.Core;
-using Flowtown.Game.Services;
 using Flowtown.Platform;
-using Flowtown.Platform.Rendering;
-using Flowtown.Platform.Tweens;
-using Flowtown.Platform.UI;
 using Lock = Flowtown.Game.Map.MapVariables.MapLockStates;
 
 namespace Flowtown.Game.Map;

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using System.Numerics;
 using Flowtown.Game.Core;
 using Flowtown.Game.Services;
 using Flowtown.Platform;

@@ -46,7 +46,7 @@ public sealed class FrameRateSetting : Component
         get
         {
             int stored = World.Settings.GetInt(ChoiceKey, -1);
-            return Enum.IsDefined(typeof(Choice), stored) ? (Choice)stored : null;
+            return Enum.IsDefined((Choice)stored) ? (Choice)stored : null;
         }
     }
 

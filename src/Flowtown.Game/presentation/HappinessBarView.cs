@@ -72,6 +72,12 @@ public sealed class HappinessBarView : Component, IHappinessBarView
     {
         var overlay = red ? blinkRed : blinkGreen;
         if (!MayBlink || overlay == null) return;
+        StartBlink(overlay);
+    }
+
+    // Apart from the check above, so that the frames that do not blink make no closure.
+    private void StartBlink(GameObject overlay)
+    {
         MayBlink = false;
         overlay.SetActive(true);
         TweenSystem.For(World).Sequence().SetOwner(GameObject)

@@ -23,6 +23,9 @@ public sealed class JunctionPoint : Component
 
     private bool _started;
 
+    // The junction keeps its own entries, so a car asking about crossing traffic never walks the scene.
+    protected override void OnCreate() => MyJunction?.AddPoint(this);
+
     protected override void OnStart() => StartNetwork();
 
     internal void StartNetwork()

@@ -2,7 +2,6 @@ using Flowtown.Game.Core;
 using Flowtown.Game.Traffic;
 using Flowtown.Platform;
 using Flowtown.Platform.Rendering;
-using Flowtown.Platform.Splines;
 
 namespace Flowtown.Game.Roads;
 

@@ -1,8 +1,6 @@
-using System.Globalization;
 using Flowtown.Platform;
 using Flowtown.Platform.Physics;
 using Flowtown.Platform.Rendering;
-using Flowtown.Platform.UI;
 
 namespace Flowtown.Game.Rules;
 
@@ -13,7 +11,8 @@ namespace Flowtown.Game.Rules;
 public sealed class DestroyObject : Component
 {
     public bool IsActivate = true;
-    public Text? CountText;
+    /// <summary>Uses left after each one; a label that shows the count listens here.</summary>
+    public event Action<int>? CountChanged;
     public int Count = 5;
     public int layerMask = LayerMask.All;
 
@@ -34,6 +33,6 @@ public sealed class DestroyObject : Component
         }
         World.Destroy(target);
         Count--;
-        if (CountText != null) CountText.Value = Count.ToString(CultureInfo.InvariantCulture);
+        CountChanged?.Invoke(Count);
     }
 }

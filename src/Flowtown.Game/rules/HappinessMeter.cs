@@ -52,9 +52,9 @@ public sealed class HappinessMeter
     {
         if (totalVehicles <= 0 || table.Count == 0) return previous;
         float share = angryVehicles * 100f / totalVehicles;
-        foreach (var row in table)
+        for (int i = 0; i < table.Count; i++)
         {
-            if (row.angerPercentage > share) return row.happinessDelta;
+            if (table[i].angerPercentage > share) return table[i].happinessDelta;
         }
         return table[^1].happinessDelta;
     }

@@ -148,7 +148,20 @@ public static class Simulation
     /// place in the challenge order. Throws <see cref="ArgumentException"/> for a name in neither, and for
     /// an authored level whose file cannot be read (the game leaves such a level out, so another would play).
     /// </summary>
-    public static void ChooseLevel(World world, string name) => ChooseLevel(world, name, LevelFileReader.ReadBuiltIn);
+    public static void ChooseLevel(World world, string name) => ChooseLevel(world, name, CheckBuiltIn);
+
+    // Built-in level files never change during a run, so one read once without fault plays; every headless run
+    // (and so every try of the level solver) asks again, and reading them all is most of its start.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, bool> ReadableBuiltIn = new(StringComparer.Ordinal);
+
+    private static LevelFile CheckBuiltIn(string level)
+    {
+        // Only whether the file reads matters to the caller, not what it holds.
+        if (ReadableBuiltIn.ContainsKey(level)) return null!;
+        var file = LevelFileReader.ReadBuiltIn(level);
+        ReadableBuiltIn.TryAdd(level, true);
+        return file;
+    }
 
     internal static void ChooseLevel(World world, string name, Func<string, LevelFile> read)
     {

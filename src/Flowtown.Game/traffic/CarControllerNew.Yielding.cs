@@ -14,8 +14,49 @@ public sealed partial class CarControllerNew
     // (worlds may run side by side on other threads, as in the tests).
     private sealed class FrameBodies
     {
+        // Wider than the farthest two bodies can stand apart and still touch, so the cells around a point
+        // hold every body that can touch a body there.
+        private static readonly float CellSize =
+            2f * MathF.Sqrt(CarDimensions.Length * CarDimensions.Length / 4f + CarDimensions.Width * CarDimensions.Width / 4f) + 0.1f;
+
         public long Frame = -1;
         public readonly List<(CarControllerNew Car, Vector2 Centre, Vector2 Forward)> Bodies = [];
+        public readonly List<CarControllerNew> Cars = [];
+        private readonly Dictionary<long, List<int>> _cells = [];
+        private readonly List<List<int>> _used = [];
+        public readonly List<int> Near = [];
+
+        public void Index()
+        {
+            foreach (var list in _used) list.Clear();
+            _used.Clear();
+            for (int i = 0; i < Bodies.Count; i++)
+            {
+                long key = Key(Cell(Bodies[i].Centre.X), Cell(Bodies[i].Centre.Y));
+                if (!_cells.TryGetValue(key, out var list)) _cells[key] = list = [];
+                if (list.Count == 0) _used.Add(list);
+                list.Add(i);
+            }
+        }
+
+        /// <summary>Fills <see cref="Near"/> with the indices, in list order, of the bodies that could touch a body at <paramref name="at"/>.</summary>
+        public void Around(Vector2 at)
+        {
+            Near.Clear();
+            int cx = Cell(at.X), cz = Cell(at.Y);
+            for (int x = cx - 1; x <= cx + 1; x++)
+            {
+                for (int z = cz - 1; z <= cz + 1; z++)
+                {
+                    if (_cells.TryGetValue(Key(x, z), out var list)) Near.AddRange(list);
+                }
+            }
+            if (Near.Count > 1) Near.Sort();
+        }
+
+        private static int Cell(float v) => (int)MathF.Floor(Math.Clamp(v, -1e8f, 1e8f) / CellSize);
+
+        private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
     }
 
     private static readonly ConditionalWeakTable<World, FrameBodies> BodiesByWorld = new();
@@ -50,8 +91,13 @@ public sealed partial class CarControllerNew
     // waiting for this one (its ray sees it, or it waits for its body) is not waited for in turn.
     private CarControllerNew? CarInTheWay(Vector2 here, Vector2 there, Vector2 forward)
     {
-        foreach (var (other, centre, facing) in BodiesThisFrame())
+        // Only bodies near "there" can be touched there; they are tried in the order of the full list.
+        var cache = FrameCache();
+        var bodies = cache.Bodies;
+        cache.Around(there);
+        foreach (int i in cache.Near)
         {
+            var (other, centre, facing) = bodies[i];
             if (other == this || other._waitingForBodyOf == this || (other.isCar && other._currentCollidedCar == GameObject)) continue;
             float after = WayConflicts.Overlap(there, forward, centre, facing);
             if (after > 0f && after > WayConflicts.Overlap(here, forward, centre, facing) + 1e-4f) return other;
@@ -59,18 +105,20 @@ public sealed partial class CarControllerNew
         return null;
     }
 
-    private List<(CarControllerNew Car, Vector2 Centre, Vector2 Forward)> BodiesThisFrame()
+    private FrameBodies FrameCache()
     {
         var cache = BodiesByWorld.GetValue(World, _ => new FrameBodies());
-        if (cache.Frame == Time.FrameCount) return cache.Bodies;
+        if (cache.Frame == Time.FrameCount) return cache;
         cache.Frame = Time.FrameCount;
         cache.Bodies.Clear();
-        foreach (var car in World.FindObjectsOfType<CarControllerNew>())
+        World.FindObjectsOfType(cache.Cars);
+        foreach (var car in cache.Cars)
         {
             if (car.IsLeaving || !car.GameObject.ActiveInHierarchy || car.carModel is not { } m || !m.ActiveInHierarchy) continue;
             if (Footprint(m) is { } body) cache.Bodies.Add((car, body.Centre, body.Forward));
         }
-        return cache.Bodies;
+        cache.Index();
+        return cache;
     }
 
     private static (Vector2 Centre, Vector2 Forward)? Footprint(GameObject model)
@@ -157,58 +205,21 @@ public sealed partial class CarControllerNew
         }
     }
 
-    /// <summary>How far ahead of its front a car's way must be free of the other's body before it goes past it.</summary>
-    public const float PassClearance = 0.5f;
+    /// <inheritdoc cref="CarYielding.MayGoPast"/>
+    public bool MayGoPast(CarControllerNew other) => CarYielding.MayGoPast(Body(), GameObject.Id, other.Body(), other.GameObject.Id);
 
-    /// <summary>Extra room either side of a car's way when it goes past another.</summary>
-    public const float PassSideMargin = 0.05f;
+    /// <inheritdoc cref="CarYielding.WayIsClear"/>
+    public bool WayIsClearOf(CarControllerNew other) => CarYielding.WayIsClear(Body(), other.Body());
 
-    /// <summary>
-    /// Of two cars that see each other, whether this one may move now: the one whose way is clear of the other's
-    /// body; when both are clear, the older object. Both cars of a pair answer alike, so at most one of them goes.
-    /// </summary>
-    public bool MayGoPast(CarControllerNew other)
-    {
-        if (!WayIsClearOf(other)) return false;
-        if (!other.WayIsClearOf(this)) return true;
-        return GameObject.Id < other.GameObject.Id;
-    }
-
-    /// <summary>Whether the stretch just ahead of this car's body, <see cref="PassClearance"/> long, is free of the other's body.</summary>
-    public bool WayIsClearOf(CarControllerNew other)
-    {
-        if (!Footprint(out var centre, out var forward) || !other.Footprint(out var otherCentre, out var otherForward)) return true;
-        float half = CarDimensions.Length / 2f, side = CarDimensions.Width / 2f;
-        var swept = centre + forward * (PassClearance / 2f);
-        return !RectanglesOverlap(swept, forward, half + PassClearance / 2f, side + PassSideMargin, otherCentre, otherForward, half, side);
-    }
-
-    // The shown lane body seen from above: its middle and its heading on the ground.
-    private bool Footprint(out Vector2 centre, out Vector2 forward)
+    /// <summary>The shown lane body seen from above; none while the car has no model or stands on end.</summary>
+    public CarFootprint? Body()
     {
         var model = (carModel ?? rightCar)?.Transform;
-        centre = forward = default;
-        if (model == null) return false;
+        if (model == null) return null;
         var f = model.Forward;
         var flat = new Vector2(f.X, f.Z);
-        if (flat.LengthSquared() < 1e-8f) return false;
-        centre = new Vector2(model.Position.X, model.Position.Z);
-        forward = Vector2.Normalize(flat);
-        return true;
-    }
-
-    internal static bool RectanglesOverlap(Vector2 a, Vector2 fa, float halfLengthA, float halfWidthA, Vector2 b, Vector2 fb, float halfLengthB, float halfWidthB)
-    {
-        var sa = new Vector2(-fa.Y, fa.X);
-        var sb = new Vector2(-fb.Y, fb.X);
-        ReadOnlySpan<Vector2> axes = [fa, sa, fb, sb];
-        foreach (var axis in axes)
-        {
-            float ra = MathF.Abs(Vector2.Dot(fa, axis)) * halfLengthA + MathF.Abs(Vector2.Dot(sa, axis)) * halfWidthA;
-            float rb = MathF.Abs(Vector2.Dot(fb, axis)) * halfLengthB + MathF.Abs(Vector2.Dot(sb, axis)) * halfWidthB;
-            if (MathF.Abs(Vector2.Dot(b - a, axis)) >= ra + rb) return false;
-        }
-        return true;
+        if (flat.LengthSquared() < 1e-8f) return null;
+        return new CarFootprint(new Vector2(model.Position.X, model.Position.Z), Vector2.Normalize(flat));
     }
 
     public const int MaxRingLength = 8;

@@ -1,3 +1,4 @@
+using Flowtown.Game.Roads;
 using Flowtown.Platform;
 using System.Collections.Immutable;
 
@@ -56,6 +57,17 @@ public sealed class Junction : Component
 
     public float _stalledTime;
 
+    private readonly List<JunctionPoint> _points = [];
+    private List<CarControllerNew>[] _gates = [];
+
+    /// <summary>This junction's entries, in the order they were built.</summary>
+    public IReadOnlyList<JunctionPoint> Points => _points;
+
+    internal void AddPoint(JunctionPoint point)
+    {
+        if (!_points.Contains(point)) _points.Add(point);
+    }
+
     protected override void OnStart()
     {
         CarControllers = [];
@@ -68,6 +80,7 @@ public sealed class Junction : Component
             ["3"] = Gate3,
             ["4"] = Gate4,
         };
+        _gates = [Gate1, Gate2, Gate3, Gate4];
     }
 
     public void AddCarController(CarControllerNew carController)
@@ -115,9 +128,21 @@ public sealed class Junction : Component
 
     public void Step(float dt)
     {
-        _currentCarsInJuntion = ReleasedCars.FindAll(c => c.PassingInJunction);
+        // Refilled in place: other code may hold the list, but only ever reads it within the frame.
+        _currentCarsInJuntion.Clear();
+        foreach (var c in ReleasedCars)
+        {
+            if (c.PassingInJunction) _currentCarsInJuntion.Add(c);
+        }
         _isJunctionJam = _currentCarsInJuntion.Count >= MaxCarCountInJunction;
-        ReleasedCars.RemoveAll(c => !c.PassingInJunction && !c.WaitingInJunction);
+        int kept = 0;
+        for (int i = 0; i < ReleasedCars.Count; i++)
+        {
+            var c = ReleasedCars[i];
+            if (!c.PassingInJunction && !c.WaitingInJunction) continue;
+            ReleasedCars[kept++] = c;
+        }
+        if (kept < ReleasedCars.Count) ReleasedCars.RemoveRange(kept, ReleasedCars.Count - kept);
 
         ReleaseCarFromLight();
         ReleaseIfStalled(dt);
@@ -138,12 +163,21 @@ public sealed class Junction : Component
     private void ReleaseCarFromLight()
     {
         // The light has regulated the pattern, not the cars already crossing its way: those it still waits for.
-        IndexOfCarFromLight = CarControllers.FindIndex(c => c.IsLight2 && c.WaitingInJunction && c.GameObject.ActiveInHierarchy && c.CanBeReleased());
+        IndexOfCarFromLight = -1;
+        for (int i = 0; i < CarControllers.Count; i++)
+        {
+            var c = CarControllers[i];
+            if (c.IsLight2 && c.WaitingInJunction && c.GameObject.ActiveInHierarchy && c.CanBeReleased())
+            {
+                IndexOfCarFromLight = i;
+                break;
+            }
+        }
         if (IndexOfCarFromLight < 0) return;
         CarControllerFromLigh = CarControllers[IndexOfCarFromLight];
         Release(CarControllerFromLigh);
         CarControllers.Remove(CarControllerFromLigh);
-        foreach (var gate in new[] { Gate1, Gate2, Gate3, Gate4 })
+        foreach (var gate in Gates())
         {
             if (gate.Remove(CarControllerFromLigh)) break;
         }
@@ -153,16 +187,40 @@ public sealed class Junction : Component
     // junction jammed: when every released car inside has stood still for a while, that queued car goes.
     private void ReleaseIfStalled(float dt)
     {
-        bool stalled = _isJunctionJam && _currentCarsInJuntion.TrueForAll(c => c.follower == null || c.follower.followSpeed == 0f);
+        bool stalled = _isJunctionJam;
+        if (stalled)
+        {
+            foreach (var c in _currentCarsInJuntion)
+            {
+                if (c.follower != null && c.follower.followSpeed != 0f)
+                {
+                    stalled = false;
+                    break;
+                }
+            }
+        }
         _stalledTime = stalled ? _stalledTime + dt : 0f;
         if (_stalledTime < StalledReleaseTime) return;
-        var inside = CarControllers.Find(c => c.PassingInJunction && c.WaitingInJunction);
+        CarControllerNew? inside = null;
+        foreach (var c in CarControllers)
+        {
+            if (c.PassingInJunction && c.WaitingInJunction)
+            {
+                inside = c;
+                break;
+            }
+        }
         if (inside == null) return;
         _stalledTime = 0f;
         CarControllers.Remove(inside);
-        foreach (var gate in new[] { Gate1, Gate2, Gate3, Gate4 }) gate.Remove(inside);
+        foreach (var gate in Gates()) gate.Remove(inside);
         Release(inside);
     }
+
+    // The gate lists as the start hook set them up; before it, the fields as they stand.
+    private List<CarControllerNew>[] Gates() => _gates.Length == 4 && _gates[0] == Gate1 && _gates[1] == Gate2 && _gates[2] == Gate3 && _gates[3] == Gate4
+        ? _gates
+        : _gates = [Gate1, Gate2, Gate3, Gate4];
 
     private void Release(CarControllerNew car)
     {
@@ -179,7 +237,15 @@ public sealed class Junction : Component
     /// </summary>
     public void ReleaseTheCars()
     {
-        bool patternServes = Array.Exists(Pattern, e => e != null && GateDict.ContainsKey(e.Trim()));
+        bool patternServes = false;
+        foreach (var e in Pattern)
+        {
+            if (e != null && GateDict.ContainsKey(e.Trim()))
+            {
+                patternServes = true;
+                break;
+            }
+        }
         IReadOnlyList<string> order = patternServes ? Pattern : GateNames;
         if (PatternIndex < 0 || PatternIndex >= order.Count) PatternIndex = 0;
         while (CarControllers.Count > 0 && !_isJunctionJam)
@@ -187,16 +253,17 @@ public sealed class Junction : Component
             var entry = order[PatternIndex]?.Trim() ?? "";
             CurrentGate = GateDict.GetValueOrDefault(entry);
             // Cars that left the level are forgotten when they go; any left over here are dropped unserved.
-            if (CurrentGate != null && CurrentGate.RemoveAll(c => c == null || c.IsDestroyed) > 0) CarControllers.RemoveAll(c => c == null || c.IsDestroyed);
+            if (CurrentGate != null && RemoveGone(CurrentGate) > 0) RemoveGone(CarControllers);
             // A queued car waits while traffic drives through a way that crosses its own; its gate counts as empty.
-            if (CurrentGate is { Count: > 0 } && CurrentGate.Exists(c => c.CanBeReleased()))
+            int first = CurrentGate is { Count: > 0 } ? FirstReleasable(CurrentGate) : -1;
+            if (first >= 0)
             {
                 _endlessLoopCount = 0;
-                ReleasedIndex = World.Random.Range(0, CurrentGate.Count);
+                ReleasedIndex = World.Random.Range(0, CurrentGate!.Count);
                 var car = CurrentGate[ReleasedIndex];
                 if (!car.CanBeReleased())
                 {
-                    ReleasedIndex = CurrentGate.FindIndex(c => c.CanBeReleased());
+                    ReleasedIndex = FirstReleasable(CurrentGate);
                     car = CurrentGate[ReleasedIndex];
                 }
                 ReleasedCarController = car;
@@ -214,5 +281,29 @@ public sealed class Junction : Component
                 return;
             }
         }
+    }
+
+    private static int FirstReleasable(List<CarControllerNew> cars)
+    {
+        for (int i = 0; i < cars.Count; i++)
+        {
+            if (cars[i].CanBeReleased()) return i;
+        }
+        return -1;
+    }
+
+    // Drops cars that left the level, keeping the order of the rest.
+    private static int RemoveGone(List<CarControllerNew> cars)
+    {
+        int kept = 0;
+        for (int i = 0; i < cars.Count; i++)
+        {
+            var c = cars[i];
+            if (c == null || c.IsDestroyed) continue;
+            cars[kept++] = c;
+        }
+        int removed = cars.Count - kept;
+        if (removed > 0) cars.RemoveRange(kept, removed);
+        return removed;
     }
 }

@@ -48,6 +48,18 @@ public static class WayConflicts
     /// <summary>The first percent of <paramref name="way"/> at which a body touches any of <paramref name="others"/>; 1 when none.</summary>
     public static double FirstConflict(Spline way, IEnumerable<Spline> others)
     {
+        if (others is List<Spline> list) return FirstConflict(way, list);
+        double first = 1.0;
+        foreach (var other in others)
+        {
+            if (Between(way, other) is { } zone) first = Math.Min(first, zone.WayIn);
+        }
+        return first;
+    }
+
+    // The same over a list, without boxing its enumerator.
+    private static double FirstConflict(Spline way, List<Spline> others)
+    {
         double first = 1.0;
         foreach (var other in others)
         {

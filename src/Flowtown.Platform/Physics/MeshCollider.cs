@@ -55,6 +55,8 @@ public sealed class MeshCollider : Collider
             Vertices = _world,
             VertexCount = _world.Length,
             Triangles = _triangles,
+            // The vertex array is refilled in place when the collider moves, so the cells go with this pose.
+            Cells = new TriangleCells.Slot(),
             Bounds = new Aabb(min, max),
         };
         shape.Center = shape.Bounds.Center;

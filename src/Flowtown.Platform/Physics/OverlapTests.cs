@@ -35,6 +35,18 @@ internal static class OverlapTests
     {
         var v = mesh.Vertices!;
         var tris = mesh.Triangles!;
+        // Big meshes (road pieces) keep their triangles in cells, so a small body tests only the few under it;
+        // the answer, whether any triangle near the bounds touches, is the same.
+        if (tris.Length >= TriangleCells.MinTriangles * 3 && mesh.Cells is { } slot && otherBounds.IsFinite)
+        {
+            var cells = slot.Get(v, mesh.VertexCount, tris);
+            return cells.Any(otherBounds, (v, tris, other, test), static (in (Vector3[] V, int[] T, WorldShape Other, TriangleTest Test) s, int i, Aabb bounds) =>
+            {
+                Vector3 p = s.V[s.T[i]], q = s.V[s.T[i + 1]], r = s.V[s.T[i + 2]];
+                var triBounds = new Aabb(Vector3.Min(p, Vector3.Min(q, r)), Vector3.Max(p, Vector3.Max(q, r)));
+                return triBounds.Intersects(bounds) && s.Test(s.Other, p, q, r);
+            });
+        }
         for (int i = 0; i + 2 < tris.Length; i += 3)
         {
             Vector3 p = v[tris[i]], q = v[tris[i + 1]], r = v[tris[i + 2]];

@@ -6,7 +6,7 @@ namespace Flowtown.Platform.Physics;
 /// Colliders, ray casts, overlap queries and trigger volumes of a world. Colliders are kept in a uniform
 /// grid over x/z; a collider whose transform changed is refreshed before the next query.
 /// </summary>
-public sealed class PhysicsWorld : IWorldSystem
+public sealed partial class PhysicsWorld : IWorldSystem
 {
     private static readonly Comparison<RaycastHit> NearestFirst = (a, b) =>
     {

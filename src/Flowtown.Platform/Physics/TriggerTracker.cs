@@ -93,11 +93,14 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
     private void FindPairs()
     {
         var colliders = physics.Colliders;
+        physics.MarkBodyCells();
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             if (!c.IsTrigger || c.IsDestroyed || !c.Shape.Valid) continue;
             var body = c.AttachedBody;
+            // A pair needs a body on one side: a trigger without one, with no body near it, has none.
+            if (body == null && !physics.MayGatherBody(c.Shape.Bounds)) continue;
             var candidates = physics.Gather(c.Shape.Bounds, physics.NextStamp());
             for (int j = 0; j < candidates.Count; j++)
             {

@@ -34,6 +34,9 @@ internal struct WorldShape
     public int VertexCount;
     public int[]? Triangles;
 
+    /// <summary>The mesh's triangles by cell, made on first use for this very pose of the vertices.</summary>
+    public TriangleCells.Slot? Cells;
+
     public Aabb Bounds;
 
     /// <summary>False for shapes that cannot be hit (no triangles, non-finite pose).</summary>

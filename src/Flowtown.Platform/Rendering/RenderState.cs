@@ -114,16 +114,36 @@ public sealed class RenderState : IWorldSystem
         foreach (var t in transparent) into.Add(t.Item);
     }
 
+    // Snapshots, reused: an emitter or trail that turns off during the pass still finishes it, as before.
+    private readonly List<ParticleEmitter> _emitterPass = [];
+    private readonly List<TrailRenderer> _trailPass = [];
+
     void IWorldSystem.Frame()
     {
         if (_emitters.Count == 0) return;
-        foreach (var e in _emitters.ToArray()) e.Frame();
+        _emitterPass.AddRange(_emitters);
+        try
+        {
+            foreach (var e in _emitterPass) e.Frame();
+        }
+        finally
+        {
+            _emitterPass.Clear();
+        }
     }
 
     void IWorldSystem.LateFrame()
     {
         if (_trails.Count == 0) return;
-        foreach (var t in _trails.ToArray()) t.Record();
+        _trailPass.AddRange(_trails);
+        try
+        {
+            foreach (var t in _trailPass) t.Record();
+        }
+        finally
+        {
+            _trailPass.Clear();
+        }
     }
 
     internal void Register(Component c)

@@ -8,6 +8,9 @@ public sealed class GameObject
     private readonly List<Component> _components = [];
     private int _layer;
     private bool _activeSelf = true;
+    // Kept up to date on SetActive, re-parenting and removal, so checking it costs a field read.
+    private bool _activeInHierarchy = true;
+    private string _tag = "Untagged";
 
     /// <summary>Creates an object in <paramref name="world"/>, optionally under <paramref name="parent"/> (local pose zero).</summary>
     public GameObject(World world, string name = "GameObject", Transform? parent = null)
@@ -17,6 +20,7 @@ public sealed class GameObject
         Transform = new Transform(this);
         Id = world.NextObjectId();
         world.AddRoot(this);
+        world.TagChanged(this, null, _tag);
         if (parent != null) Transform.SetParent(parent, worldPositionStays: false);
     }
 
@@ -24,7 +28,18 @@ public sealed class GameObject
     public Transform Transform { get; }
     public long Id { get; }
     public string Name { get; set; }
-    public string Tag { get; set; } = "Untagged";
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (value == _tag) return;
+            string from = _tag;
+            _tag = value;
+            World.TagChanged(this, from, value);
+        }
+    }
 
     /// <summary>Collision and render layer, 0 to 31.</summary>
     public int Layer
@@ -47,7 +62,7 @@ public sealed class GameObject
 
     public bool ActiveSelf => _activeSelf;
 
-    public bool ActiveInHierarchy => _activeSelf && !IsRemoved && (Transform.Parent?.GameObject.ActiveInHierarchy ?? true);
+    public bool ActiveInHierarchy => _activeInHierarchy;
 
     public IReadOnlyList<Component> Components => _components;
 
@@ -58,6 +73,7 @@ public sealed class GameObject
         if (_activeSelf == active) return;
         bool was = ActiveInHierarchy;
         _activeSelf = active;
+        RefreshActiveInHierarchy();
         HierarchyActiveChanged(was);
     }
 
@@ -110,9 +126,10 @@ public sealed class GameObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].GameObject.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -152,10 +169,28 @@ public sealed class GameObject
 
     internal void MarkDestroyed() => IsDestroyed = true;
 
-    internal void MarkRemoved() => IsRemoved = true;
+    internal void MarkRemoved()
+    {
+        if (IsRemoved) return;
+        IsRemoved = true;
+        World.ObjectRemoved(this);
+        RefreshActiveInHierarchy();
+    }
+
+    /// <summary>Works the cached flag out again from this object and its parent, and passes a change down.</summary>
+    internal void RefreshActiveInHierarchy()
+    {
+        var parent = Transform.Parent;
+        bool now = _activeSelf && !IsRemoved && (parent == null || parent.GameObject._activeInHierarchy);
+        if (now == _activeInHierarchy) return;
+        _activeInHierarchy = now;
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.RefreshActiveInHierarchy();
+    }
 
     internal void HierarchyActiveChanged(bool wasActive)
     {
+        RefreshActiveInHierarchy();
         bool now = ActiveInHierarchy;
         if (wasActive != now) World.ActiveChanged(this, now);
     }
@@ -163,8 +198,12 @@ public sealed class GameObject
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return;
-        list.AddRange(GetComponents<T>());
-        foreach (var child in Transform.Children) child.GameObject.CollectInChildren(list, includeInactive);
+        foreach (var c in _components)
+        {
+            if (c is T t && !c.IsRemoved) list.Add(t);
+        }
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.CollectInChildren(list, includeInactive);
     }
 
     /// <summary>Convenience for builders: position, rotation and scale in one call.</summary>

@@ -56,7 +56,14 @@ public sealed class Scheduler
 
     internal void StopAll(Component owner)
     {
-        foreach (var r in _routines.Where(r => r.Owner == owner).ToList()) Stop(r);
+        int kept = 0;
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (r.Owner == owner) r.IsFinished = true;
+            else _routines[kept++] = r;
+        }
+        if (kept < _routines.Count) _routines.RemoveRange(kept, _routines.Count - kept);
     }
 
     /// <summary>Drops everything that belongs to a component that is going away.</summary>
@@ -69,7 +76,14 @@ public sealed class Scheduler
     /// <summary>Routines stop when their object is switched off; delayed calls keep going.</summary>
     internal void ObjectDeactivated(GameObject obj)
     {
-        foreach (var r in _routines.Where(r => r.Owner.GameObject == obj).ToList()) Stop(r);
+        int kept = 0;
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (r.Owner.GameObject == obj) r.IsFinished = true;
+            else _routines[kept++] = r;
+        }
+        if (kept < _routines.Count) _routines.RemoveRange(kept, _routines.Count - kept);
     }
 
     internal void RunFrame()
@@ -101,20 +115,55 @@ public sealed class Scheduler
             }
         }
 
-        foreach (var r in _routines.ToList())
+        if (_routines.Count == 0) return;
+        var pass = TakeSnapshot();
+        try
         {
-            if (r.IsFinished || r.WaitFixed) continue;
-            if (IsReady(r)) Advance(r);
+            foreach (var r in pass)
+            {
+                if (r.IsFinished || r.WaitFixed) continue;
+                if (IsReady(r)) Advance(r);
+            }
         }
+        finally
+        {
+            GiveBack(pass);
+        }
+    }
+
+    // Routines started during a pass wait for the next one, so each pass runs over a copy, reused.
+    private List<Routine>? _spare;
+
+    private List<Routine> TakeSnapshot()
+    {
+        var list = _spare ?? [];
+        _spare = null;
+        list.AddRange(_routines);
+        return list;
+    }
+
+    private void GiveBack(List<Routine> list)
+    {
+        list.Clear();
+        _spare = list;
     }
 
     internal void RunAfterFixedStep()
     {
-        foreach (var r in _routines.ToList())
+        if (_routines.Count == 0) return;
+        var pass = TakeSnapshot();
+        try
         {
-            if (r.IsFinished || !r.WaitFixed) continue;
-            r.WaitFixed = false;
-            Advance(r);
+            foreach (var r in pass)
+            {
+                if (r.IsFinished || !r.WaitFixed) continue;
+                r.WaitFixed = false;
+                Advance(r);
+            }
+        }
+        finally
+        {
+            GiveBack(pass);
         }
     }
 

@@ -12,6 +12,9 @@ public sealed class Transform
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
+    // The inverse of the world pose, worked out on first use after each change.
+    private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
+    private bool _inverseFresh;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -61,19 +64,36 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set
+        {
+            // The same pose again changes nothing: the cached matrices and the colliders stay valid.
+            if (SameBits(_localPosition, value)) return;
+            _localPosition = value;
+            MarkDirty();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            if (SameBits(_localRotation, q)) return;
+            _localRotation = q;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set
+        {
+            if (SameBits(_localScale, value)) return;
+            _localScale = value;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalEulerAngles
@@ -97,8 +117,13 @@ public sealed class Transform
     {
         get
         {
-            Matrix4x4.Invert(LocalToWorld, out var inv);
-            return inv;
+            Refresh();
+            if (!_inverseFresh)
+            {
+                Matrix4x4.Invert(_localToWorld, out _worldToLocal);
+                _inverseFresh = true;
+            }
+            return _worldToLocal;
         }
     }
 
@@ -185,6 +210,7 @@ public sealed class Transform
         Parent = parent;
         if (parent != null) parent._children.Add(this);
         else GameObject.World.AddRoot(GameObject);
+        GameObject.RefreshActiveInHierarchy();
         if (worldPositionStays)
         {
             LocalPosition = parent == null ? pos : parent.InverseTransformPoint(pos);
@@ -199,18 +225,24 @@ public sealed class Transform
     /// <summary>Finds a descendant by a slash-separated path of child names ("A/B").</summary>
     public Transform? Find(string path)
     {
+        ArgumentNullException.ThrowIfNull(path);
         var t = this;
-        foreach (var part in path.Split('/'))
+        // Part by part without splitting the string: cars look a child up by name every frame.
+        int start = 0;
+        while (true)
         {
+            int end = path.IndexOf('/', start);
+            var part = end < 0 ? path.AsSpan(start) : path.AsSpan(start, end - start);
             Transform? next = null;
             foreach (var c in t._children)
             {
-                if (c.Name == part) { next = c; break; }
+                if (part.SequenceEqual(c.Name)) { next = c; break; }
             }
             if (next == null) return null;
             t = next;
+            if (end < 0) return t;
+            start = end + 1;
         }
-        return t;
     }
 
     public bool IsChildOf(Transform other)
@@ -231,7 +263,26 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Adds this transform and its descendants, depth first in child order, without allocating.</summary>
+    internal void CollectDescendantsAndSelf(List<Transform> into)
+    {
+        into.Add(this);
+        for (int i = 0; i < _children.Count; i++) _children[i].CollectDescendantsAndSelf(into);
+    }
+
     internal void RemoveChildForDestroy(Transform child) => _children.Remove(child);
+
+    // Bit for bit, so that -0 and +0 (or two NaNs) still count as a change, exactly as before.
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
@@ -239,6 +290,7 @@ public sealed class Transform
     {
         if (_dirty) return;
         _dirty = true;
+        _inverseFresh = false;
         PoseInvalidated?.Invoke();
         foreach (var c in _children) c.MarkDirty();
     }
@@ -259,6 +311,7 @@ public sealed class Transform
             _localToWorld = local * Parent.LocalToWorld;
             _worldRotation = Quaternion.Normalize(Parent.WorldRotation * _localRotation);
         }
+        _inverseFresh = false;
         _dirty = false;
     }
 }

@@ -152,9 +152,10 @@ public sealed class Spline : Component
         var forward = at >= 0 ? PointDirection(at) : world.Derivative(u);
         if (forward.LengthSquared() < 1e-10f) forward = table.ChordAt(distance);
         if (forward.LengthSquared() < 1e-10f) forward = Transform.Forward;
-        var a = _points[seg].Transformed(pose);
-        var b = _points[seg + 1].Transformed(pose);
-        var normal = Vector3.Lerp(a.Normal, b.Normal, u);
+        // Size and colour do not change through a transform; only the normals need carrying.
+        var a = _points[seg];
+        var b = _points[seg + 1];
+        var normal = Vector3.Lerp(a.NormalThrough(pose), b.NormalThrough(pose), u);
         return Frame(position, forward, normal, a.Size + (b.Size - a.Size) * u, Color.Lerp(a.Color, b.Color, u), percent);
     }
 

@@ -50,6 +50,9 @@ public readonly record struct SplinePoint
         TangentOut = Vector3.TransformNormal(TangentOut, matrix),
     };
 
+    /// <summary>Just the normal of <see cref="Transformed"/>, for callers that need nothing else.</summary>
+    internal Vector3 NormalThrough(in Matrix4x4 matrix) => TransformNormal(Normal, matrix);
+
     private static Vector3 TransformNormal(Vector3 normal, in Matrix4x4 matrix)
     {
         var n = MathUtil.NormalizeOrZero(Vector3.TransformNormal(normal, matrix));

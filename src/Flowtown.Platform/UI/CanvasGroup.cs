@@ -29,9 +29,10 @@ public sealed class CanvasGroup : Component
         for (var t = go.Transform; t != null; t = t.Parent)
         {
             bool stop = false;
-            foreach (var g in t.GameObject.GetComponents<CanvasGroup>())
+            var components = t.GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
             {
-                if (!g.Enabled) continue;
+                if (components[i] is not CanvasGroup g || g.IsRemoved || !g.Enabled) continue;
                 alpha *= g.Alpha;
                 interactable &= g.Interactable;
                 blocks &= g.BlocksRaycasts;

@@ -28,7 +28,7 @@ public sealed class GridLayoutGroup : LayoutGroup
 
     public override float GetPreferredSize(RectAxis axis)
     {
-        var (cols, rows) = Grid(LayoutChildren.Count);
+        var (cols, rows) = Grid(CurrentLayoutChildren().Count);
         return axis == RectAxis.Horizontal
             ? Padding.Horizontal + Span(cols, CellSize.X, Spacing.X)
             : Padding.Vertical + Span(rows, CellSize.Y, Spacing.Y);
@@ -36,7 +36,7 @@ public sealed class GridLayoutGroup : LayoutGroup
 
     public override void ApplyLayout()
     {
-        var children = LayoutChildren;
+        var children = CurrentLayoutChildren();
         if (children.Count == 0) return;
         var (cols, rows) = Grid(children.Count);
         var size = RectTransform.Rect.Size;

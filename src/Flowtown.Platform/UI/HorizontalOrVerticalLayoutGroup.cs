@@ -32,7 +32,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 
     private float Measure(RectAxis axis, bool preferred)
     {
-        var children = LayoutChildren;
+        var children = CurrentLayoutChildren();
         float total = 0f;
         foreach (var c in children)
         {
@@ -60,46 +60,66 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 
     public override void ApplyLayout()
     {
-        var children = LayoutChildren;
+        var children = CurrentLayoutChildren();
         if (children.Count == 0) return;
         var size = RectTransform.Rect.Size;
         LayOutMain(children, Along(size, MainAxis) - PaddingAlong(MainAxis));
         LayOutCross(children, Along(size, CrossAxis) - PaddingAlong(CrossAxis));
     }
 
+    private (float Min, float Preferred, float Flexible)[] _sizes = [];
+    private float[] _final = [];
+    private float[] _slots = [];
+
     private void LayOutMain(List<RectTransform> children, float inner)
     {
         var axis = MainAxis;
-        var sizes = children.Select(c => Sizes(c, axis)).ToList();
+        int n = children.Count;
+        if (_sizes.Length < n)
+        {
+            _sizes = new (float, float, float)[n];
+            _final = new float[n];
+            _slots = new float[n];
+        }
+        var sizes = _sizes;
+        var final = _final;
+        var slots = _slots;
+        // Summed in double, as the sums this replaced did, so layouts land on the same pixels.
+        double sumMin = 0, sumPref = 0, sumFlex = 0;
+        for (int i = 0; i < n; i++)
+        {
+            sizes[i] = Sizes(children[i], axis);
+            sumMin += sizes[i].Min;
+            sumPref += sizes[i].Preferred;
+            sumFlex += sizes[i].Flexible;
+        }
         float spacing = Spacing * (children.Count - 1);
-        float totalMin = sizes.Sum(s => s.Min) + spacing;
-        float totalPref = sizes.Sum(s => s.Preferred) + spacing;
-        float totalFlex = sizes.Sum(s => s.Flexible);
-        var final = new float[children.Count];
-        var slots = new float[children.Count];
+        float totalMin = (float)sumMin + spacing;
+        float totalPref = (float)sumPref + spacing;
+        float totalFlex = (float)sumFlex;
         float free = 0f;
         if (Controls(axis))
         {
             if (inner < totalPref)
             {
                 float t = totalPref > totalMin ? MathUtil.Clamp01((inner - totalMin) / (totalPref - totalMin)) : 0f;
-                for (int i = 0; i < final.Length; i++) final[i] = MathUtil.Lerp(sizes[i].Min, sizes[i].Preferred, t);
+                for (int i = 0; i < n; i++) final[i] = MathUtil.Lerp(sizes[i].Min, sizes[i].Preferred, t);
             }
             else
             {
                 float extra = inner - totalPref;
-                for (int i = 0; i < final.Length; i++)
+                for (int i = 0; i < n; i++)
                 {
                     final[i] = sizes[i].Preferred + (totalFlex > 0 ? extra * sizes[i].Flexible / totalFlex : 0f);
                 }
                 if (totalFlex <= 0) free = extra;
             }
-            Array.Copy(final, slots, final.Length);
+            Array.Copy(final, slots, n);
         }
         else
         {
             float extra = MathF.Max(0f, inner - totalPref);
-            for (int i = 0; i < final.Length; i++)
+            for (int i = 0; i < n; i++)
             {
                 final[i] = sizes[i].Preferred;
                 slots[i] = final[i] + (Expands(axis) && totalFlex > 0 ? extra * sizes[i].Flexible / totalFlex : 0f);

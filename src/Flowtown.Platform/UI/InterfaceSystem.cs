@@ -9,7 +9,7 @@ namespace Flowtown.Platform.UI;
 /// frame its release arrives. It also answers "is the pointer over the interface" for the input model and
 /// builds the ordered list of draw commands for a renderer.
 /// </summary>
-public sealed class InterfaceSystem : IWorldSystem
+public sealed partial class InterfaceSystem : IWorldSystem
 {
     private readonly List<Canvas> _canvases = [];
     private readonly PointerEventData _pointer = new();
@@ -20,6 +20,7 @@ public sealed class InterfaceSystem : IWorldSystem
     private Component? _pressHandler;
     private Component? _dragHandler;
     private Component? _hovered;
+    private readonly List<Canvas> _ordered = [];
 
     private InterfaceSystem(World world)
     {
@@ -59,8 +60,23 @@ public sealed class InterfaceSystem : IWorldSystem
     public GameObject? PressedObject => _pressActive ? _pressHandler?.GameObject : null;
 
     /// <summary>Active root canvases in drawing order (the last one is on top).</summary>
-    public IReadOnlyList<Canvas> Canvases =>
-        _canvases.Where(c => c.IsActiveAndEnabled && c.IsRoot).OrderBy(c => c.SortOrder).ToList();
+    public IReadOnlyList<Canvas> Canvases => [.. OrderedCanvases()];
+
+    // The active root canvases by sort order, ties in registration order, in a buffer reused each call.
+    private List<Canvas> OrderedCanvases()
+    {
+        var list = _ordered;
+        list.Clear();
+        foreach (var c in _canvases)
+        {
+            if (!c.IsActiveAndEnabled || !c.IsRoot) continue;
+            // Insertion keeps equal sort orders in registration order, as a stable sort does.
+            int at = list.Count;
+            while (at > 0 && list[at - 1].SortOrder > c.SortOrder) at--;
+            list.Insert(at, c);
+        }
+        return list;
+    }
 
     /// <summary>Popups showing now, in the order they opened.</summary>
     internal List<PanelGuard> OpenPanels { get; } = [];
@@ -100,7 +116,8 @@ public sealed class InterfaceSystem : IWorldSystem
         // Twice, so sizes that depend on a parent's new size (wrapped text in a fitted list) settle in one call.
         for (int pass = 0; pass < 2; pass++)
         {
-            foreach (var canvas in Canvases) Layout(canvas.Transform);
+            var canvases = OrderedCanvases();
+            for (int i = 0; i < canvases.Count; i++) Layout(canvases[i].Transform);
         }
     }
 
@@ -108,25 +125,32 @@ public sealed class InterfaceSystem : IWorldSystem
     {
         var go = t.GameObject;
         if (!go.ActiveSelf || go.GetComponent<RectTransform>() == null) return;
-        foreach (var c in go.Components)
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (!c.Enabled) continue;
-            if (c is ContentSizeFitter fitter) Safe(fitter.Fit);
-            else if (c is LayoutGroup group) Safe(group.ApplyLayout);
+            try
+            {
+                if (c is ContentSizeFitter fitter) fitter.Fit();
+                else if (c is LayoutGroup group) group.ApplyLayout();
+            }
+            catch (Exception e)
+            {
+                World.Log.Error($"interface: {e}");
+            }
         }
-        foreach (var child in t.Children) Layout(child);
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) Layout(children[i]);
     }
 
     // ---- hit testing ----
-
-    /// <summary>The topmost element that catches the pointer at a screen point, or null.</summary>
-    public GameObject? Raycast(Vector2 screenPoint) => RaycastAll(screenPoint).FirstOrDefault();
 
     /// <summary>Every element that catches the pointer at a screen point, topmost first.</summary>
     public List<GameObject> RaycastAll(Vector2 screenPoint)
     {
         var targets = new List<(Graphic Graphic, Rect? Clip)>();
-        foreach (var canvas in Canvases) Walk(canvas.Transform, new WalkState(1f, true, null), null, targets);
+        foreach (var canvas in OrderedCanvases()) Walk(canvas.Transform, new WalkState(1f, true, null), null, targets);
         var hits = new List<GameObject>();
         for (int i = targets.Count - 1; i >= 0; i--)
         {
@@ -147,7 +171,7 @@ public sealed class InterfaceSystem : IWorldSystem
     {
         UpdateLayout();
         var commands = new List<DrawCommand>();
-        foreach (var canvas in Canvases) Walk(canvas.Transform, new WalkState(1f, true, null), commands, null);
+        foreach (var canvas in OrderedCanvases()) Walk(canvas.Transform, new WalkState(1f, true, null), commands, null);
         return commands;
     }
 
@@ -159,19 +183,23 @@ public sealed class InterfaceSystem : IWorldSystem
         if (!go.ActiveSelf) return;
         var rt = go.GetComponent<RectTransform>();
         if (rt == null) return;
-        foreach (var g in go.GetComponents<CanvasGroup>())
-        {
-            if (!g.Enabled) continue;
-            state = g.IgnoreParentGroups
-                ? state with { Alpha = g.Alpha, BlocksRaycasts = g.BlocksRaycasts }
-                : state with { Alpha = state.Alpha * g.Alpha, BlocksRaycasts = state.BlocksRaycasts && g.BlocksRaycasts };
-        }
+        state = ApplyGroups(go, state);
         foreach (var c in go.Components)
         {
             if (c is not Graphic graphic || !graphic.Enabled) continue;
             if (draw != null)
             {
-                if (state.Alpha > 0f) Safe(() => graphic.AddDrawCommands(draw, state.Alpha, this));
+                if (state.Alpha > 0f)
+                {
+                    try
+                    {
+                        graphic.AddDrawCommands(draw, state.Alpha, this);
+                    }
+                    catch (Exception e)
+                    {
+                        World.Log.Error($"interface: {e}");
+                    }
+                }
             }
             else if (graphic.RaycastTarget && state.BlocksRaycasts)
             {
@@ -288,18 +316,25 @@ public sealed class InterfaceSystem : IWorldSystem
     {
         var now = FindHandler(hit, static c => c is IPointerEnterHandler);
         if (ReferenceEquals(now, _hovered)) return;
-        if (_hovered is IPointerExitHandler exit && Alive(_hovered)) Safe(() => exit.OnPointerExit(_pointer));
+        if (_hovered is IPointerExitHandler exit && Alive(_hovered)) Exit(exit);
         _hovered = now;
-        if (now is IPointerEnterHandler enter) Safe(() => enter.OnPointerEnter(_pointer));
+        if (now is IPointerEnterHandler enter) Enter(enter);
     }
+
+    // Apart, so that the frames where the hover stays put make no closure.
+    private void Exit(IPointerExitHandler exit) => Safe(() => exit.OnPointerExit(_pointer));
+
+    private void Enter(IPointerEnterHandler enter) => Safe(() => enter.OnPointerEnter(_pointer));
 
     /// <summary>The nearest live component matching <paramref name="wanted"/> on the hit object or its parents.</summary>
     private static Component? FindHandler(GameObject? hit, Func<Component, bool> wanted)
     {
         for (var t = hit?.Transform; t != null; t = t.Parent)
         {
-            foreach (var c in t.GameObject.Components)
+            var components = t.GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
             {
+                var c = components[i];
                 if (wanted(c) && c.IsActiveAndEnabled && !c.IsDestroyed) return c;
             }
         }

@@ -22,13 +22,30 @@ public abstract class LayoutGroup : Component
         get
         {
             var list = new List<RectTransform>();
-            foreach (var child in Transform.Children)
-            {
-                if (!child.GameObject.ActiveSelf) continue;
-                var rt = child.GameObject.GetComponent<RectTransform>();
-                if (rt != null && !LayoutUtility.IgnoresLayout(rt)) list.Add(rt);
-            }
+            FillLayoutChildren(list);
             return list;
+        }
+    }
+
+    private readonly List<RectTransform> _children = [];
+
+    /// <summary>The same as <see cref="LayoutChildren"/> in a list this group reuses; valid until its next layout call.</summary>
+    protected List<RectTransform> CurrentLayoutChildren()
+    {
+        FillLayoutChildren(_children);
+        return _children;
+    }
+
+    private void FillLayoutChildren(List<RectTransform> list)
+    {
+        list.Clear();
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child.GameObject.ActiveSelf) continue;
+            var rt = child.GameObject.GetComponent<RectTransform>();
+            if (rt != null && !LayoutUtility.IgnoresLayout(rt)) list.Add(rt);
         }
     }
 

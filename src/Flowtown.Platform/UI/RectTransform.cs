@@ -175,6 +175,37 @@ public sealed class RectTransform : Component
     public bool ContainsScreenPoint(Vector2 screenPoint) =>
         ScreenToLocal(screenPoint, out var local) && Rect.Contains(local);
 
+    // The same three answers for a walk down the tree that already holds the parent's: the rectangle, the
+    // way to canvas units, and whether a canvas point falls inside. Each is the getter's own sum, so the
+    // numbers are those the getters give, without climbing to the root again for every element.
+
+    /// <summary><see cref="Rect"/> of an element whose parent element has <paramref name="parentRect"/>.</summary>
+    internal Rect RectUnder(Rect parentRect)
+    {
+        var size = parentRect.Size * (AnchorMax - AnchorMin) + SizeDelta;
+        var min = -Pivot * size;
+        return new Rect(min.X, min.Y, size.X, size.Y);
+    }
+
+    /// <summary><see cref="LocalToCanvas"/> of an element whose parent element has these.</summary>
+    internal Matrix3x2 LocalToCanvasUnder(Rect parentRect, Matrix3x2 parentToCanvas)
+    {
+        var anchorLow = parentRect.Min + AnchorMin * parentRect.Size;
+        var anchorHigh = parentRect.Min + AnchorMax * parentRect.Size;
+        var pivotAt = Vector2.Lerp(anchorLow, anchorHigh, Pivot) + AnchoredPosition;
+        var local = Matrix3x2.CreateScale(Scale)
+                    * Matrix3x2.CreateRotation(RotationZ * MathF.PI / 180f)
+                    * Matrix3x2.CreateTranslation(pivotAt);
+        return local * parentToCanvas;
+    }
+
+    /// <summary><see cref="ContainsScreenPoint"/> for a point already in canvas units, given the element's rectangle and pose.</summary>
+    internal static bool Contains(Rect rect, Matrix3x2 toCanvas, Vector2 canvasPoint)
+    {
+        if (!Matrix3x2.Invert(toCanvas, out var inverse)) return false;
+        return rect.Contains(Vector2.Transform(canvasPoint, inverse));
+    }
+
     /// <summary>Changes the size along one axis keeping the anchors (the size delta absorbs the difference).</summary>
     public void SetSizeWithCurrentAnchors(RectAxis axis, float size)
     {

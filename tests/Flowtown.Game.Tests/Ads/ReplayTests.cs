@@ -5,6 +5,7 @@ using Flowtown.Platform.Services;
 
 namespace Flowtown.Game.Tests.Ads;
 
+[Collection(TestReceivers.Collection)]
 public sealed class ReplayTests
 {
     private readonly AdsFixture _f;

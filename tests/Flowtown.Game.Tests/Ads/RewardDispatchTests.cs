@@ -6,6 +6,7 @@ using Type = Flowtown.Game.Services.AdManagerSimple.RewardType;
 
 namespace Flowtown.Game.Tests.Ads;
 
+[Collection(TestReceivers.Collection)]
 public sealed class RewardDispatchTests
 {
     private readonly AdsFixture _f;

@@ -7,6 +7,9 @@ namespace Flowtown.Game.Tests.Ads;
 /// <summary>Stand-ins for the screens that take rewards; each writes what it was given into <see cref="Log"/>.</summary>
 internal static class TestReceivers
 {
+    /// <summary>The tests that read <see cref="Log"/> run one after another: it is one list for the whole run.</summary>
+    public const string Collection = "ad reward receivers";
+
     public static readonly List<string> Log = [];
 
     public static readonly string[] ChallengeNames = ["CL5", "CL6", "CL1", "CL4", "CL3", "CL2"];

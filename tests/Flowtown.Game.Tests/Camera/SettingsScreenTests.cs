@@ -78,6 +78,29 @@ public sealed class SettingsScreenTests : IDisposable
     }
 
     [Fact]
+    public void Nothing_on_the_settings_menu_lies_over_anything_else()
+    {
+        Tap(Find("Settings button", "Main menu"));
+        var menu = Find("Menu", "Settings");
+        // Every control and caption the menu shows, by its own rectangle on screen.
+        var parts = menu.GetComponentsInChildren<Button>().Select(b => b.GameObject)
+            .Concat(menu.GetComponentsInChildren<Slider>().Select(sl => sl.GameObject))
+            .Concat(menu.Transform.Children.Select(c => c.GameObject).Where(g => g.GetComponent<Text>() != null))
+            .Where(g => g.ActiveInHierarchy).Distinct().ToList();
+        Assert.True(parts.Count >= 6);
+        for (int i = 0; i < parts.Count; i++)
+        {
+            for (int j = i + 1; j < parts.Count; j++)
+            {
+                var a = RectTransform.Of(parts[i]).ScreenRect;
+                var b = RectTransform.Of(parts[j]).ScreenRect;
+                var both = a.Intersect(b);
+                Assert.True(both.Width * both.Height < 1f, $"{parts[i].Name} {a} overlaps {parts[j].Name} {b}");
+            }
+        }
+    }
+
+    [Fact]
     public void F3_shows_and_hides_a_frame_counter_and_it_stays_as_left()
     {
         var counter = _world.AllObjects().Single(o => o.Name == "Counter" && o.Transform.Parent?.Name == "Frame rate");

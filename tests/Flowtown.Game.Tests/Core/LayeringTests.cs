@@ -32,7 +32,6 @@ public sealed class LayeringTests
         ["Flowtown.Game.Roads.DrawnRoadTemplates"] = ["Game.Presentation.Themes.LevelMaterials"],
         ["Flowtown.Game.Rules.PlayerTools"] = ["Game.Presentation.Themes.LevelMaterials", "Game.Presentation.ToolsBarUi"],
         // Counters and offers that write their own labels.
-        ["Flowtown.Game.Rules.DestroyObject"] = ["Platform.UI.Text"],
         ["Flowtown.Game.Rules.Ui"] = ["Platform.UI.Text"],
         ["Flowtown.Game.Rules.PowerUpsManager"] = ["Game.Presentation.SoundBoard", "Platform.UI.Image", "Platform.UI.Text"],
         // A light paints its lamps and clicks when it switches.

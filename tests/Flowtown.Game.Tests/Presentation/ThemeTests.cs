@@ -26,6 +26,36 @@ public sealed class ThemeTests : IDisposable
         return (world, ThemeSetup.Create(world));
     }
 
+    private const string OneTheme = """
+        "Style": "Village", "Border": "Forest", "Tree": "Round", "SecondTree": "Conifer", "Background": "#000000", "Ground": "#000000",
+        "Road": "#000000", "RoadLine": "#000000", "Sidewalk": "#000000", "BorderGround": "#000000", "Walls": "#000000", "Roofs": "#000000",
+        "Trim": "#000000", "Glass": "#000000", "Door": "#000000", "Accents": "#000000", "Leaves": "#000000", "Trunk": "#000000",
+        "Stone": "#000000", "Water": "#000000", "Flowers": "#000000"
+        """;
+
+    private const string Cycle = """ "lightCycle": [{ "Sky": "#000000", "Equator": "#000000", "Ground": "#000000", "Fog": "#000000" }] """;
+
+    [Fact]
+    public void The_theme_catalogue_reads_a_minimal_file_with_the_fog_defaults()
+    {
+        var theme = Assert.Single(ThemeCatalog.ReadThemes($$"""{ "themes": [{ "Name": "Default", {{OneTheme}} }], {{Cycle}} }"""));
+        Assert.Equal(("Default", ThemeStyle.Village, 320f, 1100f), (theme.Name, theme.Style, theme.FogStart, theme.FogEnd));
+    }
+
+    [Theory]
+    [InlineData("not json")]
+    [InlineData("""{ "themes": [], "lightCycle": [] }""")]
+    [InlineData("""{ "themes": [{ "Name": "Other", %T% }], %C% }""")]
+    [InlineData("""{ "themes": [{ "Name": "Default", %T% }, { "Name": "Default", %T% }], %C% }""")]
+    [InlineData("""{ "themes": [{ "Name": "Default", %T%, "Style": "Castle" }], %C% }""")]
+    [InlineData("""{ "themes": [{ "Name": "Default", "Style": "Village" }], %C% }""")]
+    [InlineData("""{ "themes": [{ "Name": "Default", %T% }] }""")]
+    public void A_broken_theme_catalogue_is_refused_with_a_message_naming_the_file(string text)
+    {
+        var e = Assert.Throws<FormatException>(() => ThemeCatalog.ReadThemes(text.Replace("%T%", OneTheme, StringComparison.Ordinal).Replace("%C%", Cycle, StringComparison.Ordinal)));
+        Assert.StartsWith(ThemeCatalog.ContentPath, e.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Every_theme_of_the_table_is_authored_and_any_two_look_different()
     {

@@ -43,11 +43,11 @@ public sealed class PlacementHelperTests
     [Fact]
     public void Tap_to_destroy_removes_obstacles_while_uses_last_then_puts_itself_away()
     {
-        var text = new GameObject(_world, "Count").AddComponent<Text>();
+        var counts = new List<int>();
         var tool = new GameObject(_world, "Destroyer").AddComponent<DestroyObject>(d =>
         {
             d.Count = 1;
-            d.CountText = text;
+            d.CountChanged += counts.Add;
         });
         var first = Block("Rock", "Obstacle", -15f);
         var kept = Block("Rock DontDestroy", "Obstacle", 0f);
@@ -64,7 +64,7 @@ public sealed class PlacementHelperTests
         Tap(first.Transform.Position);
         Assert.True(first.IsDestroyed);
         Assert.Equal(0, tool.Count);
-        Assert.Equal("0", text.Value);
+        Assert.Equal([0], counts);
 
         // With no use left the next qualifying tap switches the tool off instead of destroying.
         Tap(second.Transform.Position);

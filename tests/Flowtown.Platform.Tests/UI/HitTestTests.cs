@@ -88,4 +88,37 @@ public class HitTestTests
         f.World.Input.SetPointer(new Vector2(10, 10), false);
         Assert.False(f.Ui.IsPointerOverGameObject());
     }
+
+    [Fact]
+    public void The_topmost_hit_is_the_first_of_all_hits_in_a_tree_of_turned_scaled_stretched_and_clipped_elements()
+    {
+        var f = new UiFixture(720, 1280);
+        var random = new GameRandom(3);
+        var parents = new List<Transform> { f.Canvas.Transform, f.NewCanvas("Top", sortOrder: 2).Transform };
+        for (int i = 0; i < 60; i++)
+        {
+            var parent = parents[random.Range(0, parents.Count)];
+            var box = f.Box($"E{i}", parent, new Vector2(random.Range(20f, 500f), random.Range(20f, 500f)),
+                new Vector2(random.Range(-300f, 300f), random.Range(-300f, 300f)));
+            box.RotationZ = random.Range(-40f, 40f);
+            box.Scale = new Vector2(random.Range(0.5f, 1.5f), random.Range(0.5f, 1.5f));
+            if (i % 7 == 0) (box.AnchorMin, box.AnchorMax) = (new Vector2(0.1f, 0.2f), new Vector2(0.8f, 0.9f));
+            if (i % 2 == 0) box.GameObject.AddComponent<Image>();
+            if (i % 11 == 0) box.GameObject.AddComponent<RectMask>();
+            if (i % 13 == 0) box.GameObject.AddComponent<CanvasGroup>(g => g.BlocksRaycasts = false);
+            parents.Add(box.Transform);
+        }
+        int hits = 0;
+        for (float x = 0; x <= 720; x += 24)
+        {
+            for (float y = 0; y <= 1280; y += 24)
+            {
+                var p = new Vector2(x, y);
+                var expected = f.Ui.RaycastAll(p).FirstOrDefault();
+                Assert.Same(expected, f.Ui.Raycast(p));
+                if (expected != null) hits++;
+            }
+        }
+        Assert.InRange(hits, 100, 1500);
+    }
 }

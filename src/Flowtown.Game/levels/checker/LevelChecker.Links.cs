@@ -1,8 +1,5 @@
 using System.Globalization;
-using System.Reflection;
-using System.Text;
 using Flowtown.Game.Roads;
-using Flowtown.Game.Traffic;
 using Flowtown.Platform;
 
 namespace Flowtown.Game.Levels;

@@ -58,7 +58,7 @@ public static partial class LevelChecker
 {
     /// <summary>Names of the built-in level files, in number order (L1, L2, ... L10).</summary>
     public static List<string> BuiltInLevels() =>
-        Assembly.GetExecutingAssembly().GetManifestResourceNames()
+        BuiltInContent.Paths()
             .Where(n => n.StartsWith("levels/", StringComparison.Ordinal) && n.EndsWith(".json", StringComparison.Ordinal))
             .Select(n => n["levels/".Length..^".json".Length])
             .OrderBy(n => n.TrimStart('C', 'L').Length).ThenBy(n => n, StringComparer.Ordinal)

@@ -1,6 +1,3 @@
-using System.Collections.Immutable;
-using System.Globalization;
-using System.Numerics;
 using System.Text.Json;
 
 namespace Flowtown.Game.Levels;

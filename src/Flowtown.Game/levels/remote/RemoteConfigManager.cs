@@ -1,4 +1,3 @@
-using Flowtown.Game.Core;
 using Flowtown.Platform;
 using Flowtown.Platform.Services;
 

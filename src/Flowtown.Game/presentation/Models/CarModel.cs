@@ -74,9 +74,12 @@ public static class CarModel
     public static GameObject Build(World world, Transform? parent, int index) =>
         Build(world, parent, BodyColors[(int)((uint)index % (uint)BodyColors.Count)]);
 
-    internal static PropertyBlock Glow(Color color, float strength)
+    internal static PropertyBlock Glow(Color color, float strength) => Glow(new PropertyBlock(), color, strength);
+
+    /// <summary>Refills <paramref name="block"/> with the glow, for a caller that sets the same renderer again and again.</summary>
+    internal static PropertyBlock Glow(PropertyBlock block, Color color, float strength)
     {
-        var block = new PropertyBlock();
+        block.Clear();
         block.SetColor(Material.ColorProperty, color);
         block.SetColor(Material.EmissionColorProperty, (color * strength) with { A = 1f });
         return block;

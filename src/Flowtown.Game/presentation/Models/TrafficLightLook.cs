@@ -34,6 +34,9 @@ public sealed class TrafficLightLook : Component
         Paint(GreenLamp, lamp == TrafficLamp.Green, TrafficLightModel.GreenLit);
     }
 
+    // The renderer copies what it is given, so one block serves every lamp in turn.
+    private readonly PropertyBlock _scratch = new();
+
     public static Color? ColorOf(TrafficLamp lamp) => lamp switch
     {
         TrafficLamp.Red => TrafficLightModel.RedLit,
@@ -42,11 +45,11 @@ public sealed class TrafficLightLook : Component
         _ => null,
     };
 
-    private static void Paint(MeshRenderer? lamp, bool on, Color lit)
+    private void Paint(MeshRenderer? lamp, bool on, Color lit)
     {
         if (lamp == null) return;
         // The lit lamp swells a little, so the state reads from high above; an unlit one keeps a hint of its colour.
         lamp.Transform.LocalScale = new System.Numerics.Vector3(on ? LitScale : 1f);
-        lamp.SetPropertyBlock(on ? CarModel.Glow(lit, 0.9f) : CarModel.Glow(Color.Lerp(Dim, lit, 0.18f), 0f));
+        lamp.SetPropertyBlock(on ? CarModel.Glow(_scratch, lit, 0.9f) : CarModel.Glow(_scratch, Color.Lerp(Dim, lit, 0.18f), 0f));
     }
 }

@@ -119,9 +119,12 @@ public sealed class SoundBoard : Component
     {
         float step = World.Time.UnscaledDeltaTime / MusicFade;
         bool held = Now < _musicHeldUntil;
-        foreach (var cue in MusicCues)
+        // By index: a steady frame makes no enumerator.
+        for (int i = 0; i < MusicCues.Count; i++)
         {
-            var source = Voices(cue).FirstOrDefault();
+            var cue = MusicCues[i];
+            var voices = Voices(cue);
+            var source = voices.Count > 0 ? voices[0] : null;
             if (source == null) continue;
             bool wanted = !held && cue.Name == _music;
             if (wanted && !source.IsPlaying)

@@ -11,6 +11,8 @@ public sealed class ColorProperty : Component
     public Renderer? renderer;
     public int materialIndex;
 
+    private readonly PropertyBlock _block = new();
+
     protected override void OnCreate() => SetProperty();
 
     public void SetProperty()
@@ -19,7 +21,8 @@ public sealed class ColorProperty : Component
         if (renderer == null) return;
         // A renderer has one shared material here, whatever index the slot names.
         if (IsBlack(color) && renderer.Material is { } shared) color = shared.GetColor(baseColorId);
-        var block = new PropertyBlock();
+        // Reused: the renderer copies the values in and out.
+        var block = _block;
         renderer.GetPropertyBlock(block);
         block.SetColor(string.IsNullOrEmpty(baseColorId) ? Material.ColorProperty : baseColorId, color);
         renderer.SetPropertyBlock(block);
