@@ -11,9 +11,7 @@ public partial class SourceTreeTests
     // Files still being split, each as a family of partial files; the cap holds for every other file.
     private static readonly string[] StillLarge =
     [
-        "src/Flowtown.Game/traffic/CarControllerNew",
         "src/Flowtown.Game/roads/RuntimeRoadCreator",
-        "src/Flowtown.Platform/Scenes/World",
     ];
 
     private static readonly string Root = FindRoot();

@@ -109,9 +109,11 @@ public sealed class GameSoundTests : IDisposable
         sliders[VolumeKind.Music].slider!.Value = 0.25f;
         sliders[VolumeKind.Effects].slider!.Value = 0.75f;
 
+        // The master keeps its straight rule; music and effects follow the ear's curve (gain = value squared).
         Assert.Equal(-40f, Db("volume"));
-        Assert.Equal(-60f, Db("MusicVolume"));
-        Assert.Equal((-20f, -20f), (Db("SFXVolume"), Db("UIVolume")));
+        Assert.Equal(-24.08f, Db("MusicVolume"), 0.01f);
+        Assert.Equal(-5.0f, Db("SFXVolume"), 0.01f);
+        Assert.Equal(Db("SFXVolume"), Db("UIVolume"));
         Assert.Equal("50%", sliders[VolumeKind.Master].valueText!.Value);
 
         // A playing voice follows the mixer at once: a click at the new effects level.
@@ -119,12 +121,14 @@ public sealed class GameSoundTests : IDisposable
         SoundBoard.Play(_world, SoundCues.Click);
         Step();
         var click = Device.Events.Last(e => e.Kind == "start" && e.Clip == SoundCues.Click);
-        float expected = SoundCues.Find(SoundCues.Click)!.Volume * AudioMixer.DecibelsToGain(-40f) * AudioMixer.DecibelsToGain(-20f);
+        float expected = SoundCues.Find(SoundCues.Click)!.Volume * AudioMixer.DecibelsToGain(-40f) * AudioMixer.DecibelsToGain(Db("SFXVolume"));
         Assert.InRange(Device.GainOf(click.Voice), expected * 0.999f, expected * 1.001f);
 
         _world.Settings.Save();
         Start();
-        Assert.Equal((-40f, -60f, -20f), (Db("volume"), Db("MusicVolume"), Db("SFXVolume")));
+        Assert.Equal(-40f, Db("volume"));
+        Assert.Equal(-24.08f, Db("MusicVolume"), 0.01f);
+        Assert.Equal(-5.0f, Db("SFXVolume"), 0.01f);
         OpenSettings();
         sliders = _world.FindObjectsOfType<VolumeSlider>().ToDictionary(v => v.kind);
         Assert.Equal([0.5f, 0.25f, 0.75f], sliders.Values.OrderBy(v => v.kind).Select(v => v.slider!.Value));

@@ -92,12 +92,22 @@ public sealed class SoundSettings : Asset
     {
         if (audioMixer == null) return;
         audioMixer.SetFloat("volume", mute ? AudioMixer.SilentDb : ToDecibels(masterVolume));
-        audioMixer.SetFloat("SFXVolume", ToDecibels(sfxVolume));
-        audioMixer.SetFloat("UIVolume", ToDecibels(uiVolume));
-        audioMixer.SetFloat("MusicVolume", ToDecibels(musicVolume));
+        audioMixer.SetFloat("SFXVolume", GroupDecibels(sfxVolume));
+        audioMixer.SetFloat("UIVolume", GroupDecibels(uiVolume));
+        audioMixer.SetFloat("MusicVolume", GroupDecibels(musicVolume));
     }
 
-    /// <summary>0..1 onto -80..0 dB.</summary>
+    /// <summary>0..1 onto -80..0 dB, straight: the master's rule.</summary>
     public static float ToDecibels(float volume) =>
         (float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 1f) * 80f - 80f;
+
+    /// <summary>
+    /// 0..1 onto -80..0 dB along the ear's curve (gain = volume squared), for the music and effects sliders:
+    /// half way is about -12 dB, clearly quieter but still heard, where the straight rule is near silence.
+    /// </summary>
+    public static float GroupDecibels(float volume)
+    {
+        float v = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 1f;
+        return v <= 0f ? AudioMixer.SilentDb : Math.Max(AudioMixer.SilentDb, 40f * MathF.Log10(v));
+    }
 }
