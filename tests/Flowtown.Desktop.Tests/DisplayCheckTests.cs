@@ -36,21 +36,22 @@ public class DisplayCheckTests
     }
 
     [Fact]
-    public void An_X_server_that_refuses_authorisation_is_one_clear_line_not_a_window_crash()
+    public async Task An_X_server_that_refuses_authorisation_is_one_clear_line_not_a_window_crash()
     {
         // A server of our own that wants a cookie this process does not have.
         string folder = Directory.CreateTempSubdirectory("flowtown-xauth-").FullName;
         string cookies = Path.Combine(folder, "server.auth");
         File.WriteAllBytes(cookies, CookieFile(RandomNumberGenerator.GetBytes(16)));
-        int number = Enumerable.Range(150, 50).First(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
-        using var server = Process.Start(new ProcessStartInfo("Xvfb", [$":{number}", "-auth", cookies, "-nolisten", "tcp"])
+        // The server picks a free display itself and writes its number on standard output.
+        using var server = Process.Start(new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-auth", cookies, "-nolisten", "tcp"])
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
         })!;
         try
         {
-            for (int i = 0; i < 100 && !File.Exists($"/tmp/.X11-unix/X{number}"); i++) Thread.Sleep(50);
+            var line = await server.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(20));
+            int number = int.Parse(line!.Trim(), System.Globalization.CultureInfo.InvariantCulture);
 
             // The socket answers, so only a real connection finds out.
             var problem = DisplayCheck.Problem($":{number}", null, null);
@@ -61,7 +62,9 @@ public class DisplayCheckTests
         }
         finally
         {
-            server.Kill();
+            // A polite stop lets the server remove its lock and socket; a killed one leaves them behind.
+            using (var term = Process.Start("kill", ["-TERM", server.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) term.WaitForExit();
+            if (!server.WaitForExit(5000)) server.Kill();
             server.WaitForExit();
             Directory.Delete(folder, recursive: true);
         }

@@ -13,12 +13,16 @@ using Flowtown.Platform.UI;
 
 namespace Flowtown.Desktop.Tests;
 
-/// <summary>Skips a window test when no display answers (CI runs them under xvfb-run).</summary>
+/// <summary>
+/// Skips a window test when no display answers. CI sets FLOWTOWN_WINDOW_TESTS=required, so there a display
+/// that fails to answer fails the tests instead of passing them unseen.
+/// </summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
-        if (DisplayCheck.Problem() is { } problem) Skip = "needs a display: " + problem;
+        bool required = Environment.GetEnvironmentVariable("FLOWTOWN_WINDOW_TESTS") == "required";
+        if (!required && DisplayCheck.Problem() is { } problem) Skip = "needs a display: " + problem;
     }
 }
 

@@ -12,12 +12,8 @@ public partial class SourceTreeTests
     private static readonly string[] StillLarge =
     [
         "src/Flowtown.Game/traffic/CarControllerNew",
-        "src/Flowtown.Game/rules/HappinessUI",
         "src/Flowtown.Game/roads/RuntimeRoadCreator",
         "src/Flowtown.Platform/Scenes/World",
-        "src/Flowtown.Platform/Physics/PhysicsWorld",
-        "src/Flowtown.Platform/UI/InterfaceSystem",
-        "src/Flowtown.Desktop/Rendering/SceneRenderer",
     ];
 
     private static readonly string Root = FindRoot();

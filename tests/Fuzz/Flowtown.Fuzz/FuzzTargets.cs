@@ -103,7 +103,14 @@ public static class FuzzTargets
 
     private sealed class ScratchFolder : IDisposable
     {
-        public ScratchFolder() => Path = Directory.CreateTempSubdirectory("flowtown-fuzz-").FullName;
+        // In memory where the system offers it: every save syncs to disk, which would cost each input a disk flush.
+        private static readonly string Root = Directory.Exists("/dev/shm") ? "/dev/shm" : System.IO.Path.GetTempPath();
+
+        public ScratchFolder()
+        {
+            Path = System.IO.Path.Combine(Root, "flowtown-fuzz-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(Path);
+        }
 
         public string Path { get; }
 
