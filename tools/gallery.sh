@@ -23,15 +23,15 @@ screens=(
   "light|A traffic light placed (level 12)|--level L12 --play --tap light:-36.07,-15.74 --at 3"
   "footbridge|A footbridge over a crosswalk (level 26)|--level L37 --play --tap footbridge:14.6,-13.13 --at 3"
   "delete|An obstacle deleted (Paris)|--level CL3 --play --tap delete:-62,31 --at 2"
-  "complete|Level 1 complete (the rating prompt put aside)|--level L1 --play --draw \"$cure\" --at 90 --press \"Not now\""
-  "fail|Level 1 lost|--level L1 --play --at 70"
+  "complete|Level 1 complete|--level L1 --play --draw \"$cure\" --at 90"
+  "fail|Level 3 lost|--level L3 --play --at 80"
   "challenge-offer|A new challenge offered on completing level 7|--level L8 --play --draw \"20,1.5 12.8,-19.5 -6.8,-29.8\" --at 90"
   "challenge|The challenges, opened from the menu of level 32|--level L30 --press \"Challenges button\""
   "map|The map of the states|--map"
   "map-texas|The map with Texas selected|--map --state Texas"
   "settings|The settings|--level L1 --press \"Settings button\""
   "shop|The in-level shop: tools to claim (level 12)|--level L12 --play --at 2 --press \"crosswalk button\""
-  "ad|A rewarded ad (skipping a lost level)|--level L1 --play --at 70 --press \"Skip level\""
+  "ad|A rewarded ad (skipping a lost level)|--level L3 --play --at 80 --press \"Skip level\""
 )
 
 command -v xvfb-run > /dev/null || { echo "xvfb-run is needed (apt-get install xvfb)" >&2; exit 1; }

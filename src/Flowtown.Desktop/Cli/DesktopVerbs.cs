@@ -65,6 +65,8 @@ public sealed class DesktopVerbs(TextWriter output, TextWriter error) : IVerbs
         for (int i = 0; i < 10 && world.Scenes.ActiveSceneName != Flowtown.Game.Core.SceneNames.Game; i++) world.Step(1f / 60f);
         // One frame in the scene first, as a headless run takes: the menu's hints are set up in it.
         world.Step(1f / 60f);
+        // Recorded moves replay as simulate plays them, by a player who has had the tutorials.
+        if ((options.Draws?.Count ?? 0) + (options.Taps?.Count ?? 0) > 0) world.FindObjectOfType<Flowtown.Game.Tutorials.LevelTutorials>()?.Dismiss();
         if (options.Play) Simulation.TapToPlay(world, 1f / 60f);
         if (options.Map) world.FindObjectOfType<Flowtown.Game.Map.MapDataTransporter>()?.MainMenuInstantiateMap();
         // Roads and tool taps go down first, through the input as a player's finger would, then the clock runs.
