@@ -3,7 +3,7 @@ using Flowtown.Platform.UI;
 
 namespace Flowtown.Game.Tutorials;
 
-/// <summary>The card at the top of the screen that tells the player what the running step wants.</summary>
+/// <summary>The card above the tool bar that tells the player what the running step wants.</summary>
 public sealed class TutorialHint : Component
 {
     public Text? caption;

@@ -56,7 +56,8 @@ public static class TutorialSetup
 
     private static void BuildHint(World world, Transform panel)
     {
-        var card = UiKit.Box(world, "Tutorial hint", panel, Top, new Vector2(0f, -460f), new Vector2(880f, 130f), UiKit.Primary, 60f);
+        // Low, just above the tool bar: the hand starts its road near the top of the town and must stay in view.
+        var card = UiKit.Box(world, "Tutorial hint", panel, new Vector2(0.5f, 0f), new Vector2(0f, 400f), new Vector2(880f, 130f), UiKit.Primary, 60f);
         card.RaycastTarget = false;
         var caption = UiKit.Label(world, "Caption", card.Transform, "", 48f, Color.White, Centre, Vector2.Zero, new Vector2(870f, 120f), bold: true);
         caption.RaycastTarget = false;
