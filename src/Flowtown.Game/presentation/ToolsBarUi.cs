@@ -149,14 +149,15 @@ public sealed class ToolsBarUi
 
     /// <summary>
     /// A tool button. Children in order: icon, count (in a badge), lock mark, the no-draws marker, the offers
-    /// (price and watch), the claim mark and the pointing hand.
+    /// (price and watch), the claim mark, the pointing hand and the tool's name.
     /// </summary>
     public static Template ButtonTemplate(World world, Ui.Type type) =>
         world.Templates.Find("ToolButton/" + type) ?? world.Templates.Register("ToolButton/" + type, (w, parent) =>
         {
             var face = UiKit.Box(w, type + " button", parent ?? w.Find("Interface")!.Transform, Centre, Vector2.Zero, new Vector2(ButtonSize, ButtonSize), UiKit.Secondary, 40f);
             var go = face.GameObject;
-            var icon = UiKit.Box(w, "Icon", face.Transform, Centre, new Vector2(0f, 5f), new Vector2(120f, 120f), Color.White, 0f);
+            // Icon and lock sit high, as on the tutorial's buttons, to leave room for the name below.
+            var icon = UiKit.Box(w, "Icon", face.Transform, Centre, new Vector2(0f, 14f), new Vector2(110f, 110f), Color.White, 0f);
             icon.Sprite = new Sprite(IconName(type));
             icon.RaycastTarget = false;
 
@@ -164,7 +165,7 @@ public sealed class ToolsBarUi
             badge.RaycastTarget = false;
             UiKit.Label(w, "Value", badge.Transform, "0", 40f, Color.White, Centre, Vector2.Zero, new Vector2(64f, 64f), bold: true).RaycastTarget = false;
 
-            var lockMark = UiKit.Box(w, "Lock", face.Transform, Centre, Vector2.Zero, new Vector2(90f, 90f), UiKit.SoftInk, 0f);
+            var lockMark = UiKit.Box(w, "Lock", face.Transform, Centre, new Vector2(0f, 10f), new Vector2(90f, 90f), UiKit.SoftInk, 0f);
             lockMark.Sprite = new Sprite("lock");
             lockMark.RaycastTarget = false;
             lockMark.GameObject.SetActive(false);
@@ -191,6 +192,10 @@ public sealed class ToolsBarUi
             hand.Sprite = new Sprite("hand");
             hand.RaycastTarget = false;
             hand.GameObject.SetActive(false);
+
+            // Last, so the children counted above keep their places; a locked tool still says what it is.
+            UiKit.Label(w, "Name", face.Transform, NameOf(type), 30f, Color.White, new Vector2(0.5f, 0f), new Vector2(0f, 24f),
+                new Vector2(ButtonSize, 40f), bold: true).RaycastTarget = false;
 
             ui.redButton = red.GameObject;
             go.AddComponent<Button>(b => b.TargetGraphic = face).OnClick.AddListener(ui.Down);
@@ -232,6 +237,15 @@ public sealed class ToolsBarUi
         Ui.Type.crosswalk => ui.BuyCrossWalk,
         Ui.Type.police => ui.BuyPolice,
         _ => ui.BuyDelete,
+    };
+
+    public static string NameOf(Ui.Type type) => type switch
+    {
+        Ui.Type.road => "Road",
+        Ui.Type.light => "Light",
+        Ui.Type.crosswalk => "Footbridge",
+        Ui.Type.police => "Police",
+        _ => "Delete",
     };
 
     private static string IconName(Ui.Type type) => type switch

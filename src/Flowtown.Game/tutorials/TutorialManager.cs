@@ -155,6 +155,8 @@ public sealed class TutorialManager : Component
         lightButtonRef = Create(lightButton);
         crossWalkButtonRef = Create(crossWalkButton);
         _builtButtons = roadButtonRef != null || lightButtonRef != null || crossWalkButtonRef != null;
+        // The police slot the bar shows after the tutorial, locked here too so the bar does not change shape.
+        if (_builtButtons) DisableButton(Create(TutorialTemplates.LockedSlot(World, "police", "Police")), true);
     }
 
     private GameObject? Create(Template? template) => template == null || uiParent == null ? null : World.Instantiate(template, uiParent);

@@ -111,18 +111,28 @@ public static class TutorialTemplates
     /// tapping hand), 3 the lock mark.
     /// </summary>
     public static Template Button(World world, TutorialManager.TutorialType type) =>
-        world.Templates.Find(ButtonName + type) ?? world.Templates.Register(ButtonName + type, (w, parent) =>
+        Slot(world, type.ToString(), IconName(type), NameOf(type), clickable: true);
+
+    /// <summary>
+    /// A tool the tutorial never opens, shown locked so the bar has the same slots as after the tutorial.
+    /// Same children as <see cref="Button"/>; tapping it does nothing.
+    /// </summary>
+    public static Template LockedSlot(World world, string icon, string name) =>
+        Slot(world, "Locked " + name, icon, name, clickable: false);
+
+    private static Template Slot(World world, string key, string iconName, string name, bool clickable) =>
+        world.Templates.Find(ButtonName + key) ?? world.Templates.Register(ButtonName + key, (w, parent) =>
         {
-            var face = UiKit.Box(w, type + " button", parent ?? w.Find("Interface")!.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero,
+            var face = UiKit.Box(w, key + " button", parent ?? w.Find("Interface")!.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero,
                 new Vector2(ButtonSize, ButtonSize), UiKit.Secondary, 40f);
             var go = face.GameObject;
             var centre = new Vector2(0.5f, 0.5f);
 
             var icon = UiKit.Box(w, "Icon", face.Transform, centre, new Vector2(0f, 14f), new Vector2(110f, 110f), Color.White, 0f);
-            icon.Sprite = new Sprite(IconName(type));
+            icon.Sprite = new Sprite(iconName);
             icon.RaycastTarget = false;
 
-            UiKit.Label(w, "Name", face.Transform, NameOf(type), 30f, Color.White, new Vector2(0.5f, 0f), new Vector2(0f, 24f),
+            UiKit.Label(w, "Name", face.Transform, name, 30f, Color.White, new Vector2(0.5f, 0f), new Vector2(0f, 24f),
                 new Vector2(ButtonSize, 40f), bold: true).RaycastTarget = false;
 
             var highlight = RectTransform.Create(w, "Highlight", face.Transform, r => r.FillParent()).GameObject;
@@ -153,8 +163,8 @@ public static class TutorialTemplates
             lockMark.RaycastTarget = false;
             lockMark.GameObject.SetActive(false);
 
-            var tutorialUi = go.AddComponent<TutorialUI>();
-            go.AddComponent<Button>(b => b.TargetGraphic = face).OnClick.AddListener(tutorialUi.OnClickFunc);
+            var button = go.AddComponent<Button>(b => b.TargetGraphic = face);
+            if (clickable) button.OnClick.AddListener(go.AddComponent<TutorialUI>().OnClickFunc);
             return go;
         });
 
