@@ -46,6 +46,7 @@ public sealed partial class MapInterface
         var canvas = UiElements.Canvas(world, "Map interface", root, 5);
         var rect = canvas.Transform;
         ui._labels = UiKit.Layer(world, "Labels", rect);
+        ui._labels.GameObject.AddComponent<LabelSpacing>();
         ui.BuildBar(rect);
         ui.BuildBottom(rect);
         ui.BuildOffersOnHold(rect);

@@ -12,6 +12,9 @@ public sealed class WorldAnchor : Component
     public Camera? Camera;
     public Vector2 Offset;
 
+    /// <summary>Set by <see cref="LabelSpacing"/> to move the element off a neighbour.</summary>
+    public Vector2 Nudge;
+
     protected override void OnLateUpdate() => Place();
 
     protected override void OnEnable() => Place();
@@ -22,6 +25,6 @@ public sealed class WorldAnchor : Component
         var screen = Camera.WorldToScreenPoint(Target.Position);
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = Vector2.Zero;
-        rect.AnchoredPosition = rect.ScreenToCanvas(new Vector2(screen.X, screen.Y)) + Offset;
+        rect.AnchoredPosition = rect.ScreenToCanvas(new Vector2(screen.X, screen.Y)) + Offset + Nudge;
     }
 }
