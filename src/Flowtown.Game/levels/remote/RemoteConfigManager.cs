@@ -130,22 +130,16 @@ public sealed partial class RemoteConfigManager
     /// <summary>Largest remote price or reward, far above any the shop shows, and far from overflowing a wallet sum.</summary>
     public const int MaxPrice = 1_000_000;
 
-    // A remote time outside what play can take is brought into range, with one line saying so.
-    private float Seconds(string key, float current, float min, float max)
-    {
-        float value = GetFloat(key, current);
-        if (value >= min && value <= max) return value;
-        float clamped = Math.Clamp(value, min, max);
-        _log?.Warning(FormattableString.Invariant($"remote {key} {value} s lies outside {min} to {max} s; using {clamped}"));
-        return clamped;
-    }
+    // A remote time or count outside what play can take is brought into range, with one line saying so.
+    private float Seconds(string key, float current, float min, float max) => InRange(key, GetFloat(key, current), min, max, " s");
 
-    private int Count(string key, int current, int min, int max)
+    private int Count(string key, int current, int min, int max) => InRange(key, GetInt(key, current), min, max, "");
+
+    private T InRange<T>(string key, T value, T min, T max, string unit) where T : System.Numerics.INumber<T>
     {
-        int value = GetInt(key, current);
         if (value >= min && value <= max) return value;
-        int clamped = Math.Clamp(value, min, max);
-        _log?.Warning(FormattableString.Invariant($"remote {key} {value} lies outside {min} to {max}; using {clamped}"));
+        T clamped = T.Clamp(value, min, max);
+        _log?.Warning(FormattableString.Invariant($"remote {key} {value}{unit} lies outside {min} to {max}{unit}; using {clamped}"));
         return clamped;
     }
 
